@@ -1,0 +1,8 @@
+namespace Droste.Engine;
+
+public sealed partial class Scene
+{
+    private void ReportContacts()
+    {
+    }
+}

@@ -1,0 +1,61 @@
+namespace Droste.Engine;
+
+/// <summary>
+/// The engine's one seedable generator (xorshift128). Integer draws exclude the upper end
+/// and equal ends give that value; float draws include both ends.
+/// </summary>
+public sealed class RandomGenerator
+{
+    private uint x, y, z, w;
+
+    public RandomGenerator(int seed = 0) => Seed(seed);
+
+    public void Seed(int seed)
+    {
+        // Spread the seed over the four words so nearby seeds give unrelated sequences.
+        uint s = unchecked((uint)seed);
+        x = SplitMix(ref s);
+        y = SplitMix(ref s);
+        z = SplitMix(ref s);
+        w = SplitMix(ref s);
+        if ((x | y | z | w) == 0) w = 1;
+    }
+
+    private static uint SplitMix(ref uint s)
+    {
+        unchecked
+        {
+            s += 0x9E3779B9u;
+            uint r = s;
+            r = (r ^ (r >> 16)) * 0x85EBCA6Bu;
+            r = (r ^ (r >> 13)) * 0xC2B2AE35u;
+            return r ^ (r >> 16);
+        }
+    }
+
+    private uint NextUInt()
+    {
+        uint t = x ^ (x << 11);
+        x = y; y = z; z = w;
+        w = w ^ (w >> 19) ^ t ^ (t >> 8);
+        return w;
+    }
+
+    /// <summary>An integer in [min, max); min when max ≤ min.</summary>
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        ulong span = (ulong)((long)max - min);
+        return (int)(min + (long)(NextUInt() % span));
+    }
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        float t = NextUInt() / (float)uint.MaxValue;
+        return min + (max - min) * t;
+    }
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public float Value => Range(0f, 1f);
+}
