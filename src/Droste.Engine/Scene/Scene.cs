@@ -16,13 +16,21 @@ public sealed partial class Scene
     private Action<Scene>? builder;
     private bool reloadRequested;
 
-    public Scene(Logger? log = null)
+    public Scene(Logger? log = null, PreferenceStore? prefs = null)
     {
         Log = log ?? new Logger();
+        Prefs = prefs ?? new PreferenceStore();
         Routines = new RoutineScheduler(this);
+        Active = this;
     }
 
+    /// <summary>The most recently created scene: the one the game's static helpers (saved data, pointer tests) talk to.</summary>
+    public static Scene Active { get; private set; } = null!;
+
     public Logger Log { get; }
+
+    /// <summary>The preference store: all lasting state of the game.</summary>
+    public PreferenceStore Prefs { get; }
 
     public Clock Clock { get; } = new();
 
