@@ -13,6 +13,14 @@ public sealed class CallbackList
 
     public int Count => listeners.Count;
 
+    /// <summary>A new list with the same listeners (used when a component is copied from a template).</summary>
+    internal CallbackList Copy()
+    {
+        var copy = new CallbackList();
+        copy.listeners.AddRange(listeners);
+        return copy;
+    }
+
     /// <summary>Calls every listener; a listener added during the call runs from the next call on.</summary>
     public void Invoke()
     {

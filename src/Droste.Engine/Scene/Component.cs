@@ -11,8 +11,11 @@ public abstract class Component
     internal bool created;
     internal bool started;
     internal bool live;          // enabled and on an active object: receives per-frame notifications
-    internal int updateSlot = -1;
-    internal int afterUpdateSlot = -1;
+    internal UpdateBucket? updateBucket;
+    internal UpdateBucket? afterUpdateBucket;
+    internal int updateIndex;
+    internal int afterUpdateIndex;
+    internal int routineCount;   // routines hosted here that the scheduler still holds
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -86,16 +89,53 @@ public abstract class Component
         owner = o;
     }
 
+    /// <summary>A member-wise copy with the engine's bookkeeping reset: unattached, never created, started or registered.</summary>
+    internal Component CopyUnattached()
+    {
+        var c = (Component)MemberwiseClone();
+        c.owner = null;
+        c.created = false;
+        c.started = false;
+        c.live = false;
+        c.IsDestroyed = false;
+        c.updateBucket = null;
+        c.afterUpdateBucket = null;
+        c.routineCount = 0;
+        return c;
+    }
+
     internal void HostActivated()
     {
-        if (IsDestroyed) return;
+        // An earlier component's notification may have switched the object off or destroyed this one.
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         if (!created)
         {
             created = true;
-            OnCreate();
+            Notify(Notification.Create);
             if (IsDestroyed || !SceneObject.ActiveInHierarchy) return;
         }
         if (enabled) GoLive();
+    }
+
+    private enum Notification { Create, Enabled, Disabled, Destroyed }
+
+    // A failing notification is logged and the engine carries on, as it does for the per-frame ones.
+    private void Notify(Notification which)
+    {
+        try
+        {
+            switch (which)
+            {
+                case Notification.Create: OnCreate(); break;
+                case Notification.Enabled: OnEnabled(); break;
+                case Notification.Disabled: OnDisabled(); break;
+                default: OnDestroyed(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Scene.Log.Exception(ex);
+        }
     }
 
     internal void HostDeactivated()
@@ -109,7 +149,7 @@ public abstract class Component
         if (live) return;
         live = true;
         Scene.Register(this);
-        OnEnabled();
+        Notify(Notification.Enabled);
     }
 
     private void GoDormant()
@@ -117,7 +157,7 @@ public abstract class Component
         if (!live) return;
         live = false;
         Scene.Unregister(this);
-        OnDisabled();
+        Notify(Notification.Disabled);
     }
 
     internal void DestroyNow()
@@ -125,7 +165,7 @@ public abstract class Component
         if (IsDestroyed) return;
         if (live) GoDormant();
         Scene.Routines.StopAllOn(this);
-        if (created) OnDestroyed();
+        if (created) Notify(Notification.Destroyed);
         IsDestroyed = true;
         owner?.RemoveComponent(this);
     }

@@ -2,7 +2,16 @@ namespace Droste.Engine;
 
 public sealed partial class Scene
 {
-    private void ReportContacts()
-    {
-    }
+    private TriggerWorld? triggers;
+
+    /// <summary>The trigger contacts of the live scene.</summary>
+    internal TriggerWorld Triggers => triggers ??= new TriggerWorld(Log);
+
+    /// <summary>Colliders taking part in contacts now (enabled, on active objects).</summary>
+    public int ColliderCount => triggers?.Count ?? 0;
+
+    /// <summary>Pairs of colliders in contact at the last check.</summary>
+    public int ContactCount => triggers?.ContactCount ?? 0;
+
+    private void ReportContacts() => triggers?.Check();
 }

@@ -9,8 +9,8 @@ public sealed partial class Scene
     private readonly List<SceneObject> roots = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBatch = new();
-    private readonly UpdateList updates = new();
-    private readonly UpdateList afterUpdates = new();
+    private readonly UpdateList updates = new(UpdateKind.Update);
+    private readonly UpdateList afterUpdates = new(UpdateKind.AfterUpdate);
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private Action<Scene>? builder;
@@ -49,6 +49,7 @@ public sealed partial class Scene
     /// <summary>Creates an active live object under <paramref name="parent"/> (or as a root).</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
+        if (parent != null && parent.IsDestroyed) throw new InvalidOperationException($"Cannot create '{name}' under '{parent.Name}': it has been destroyed.");
         var o = new SceneObject(this, name, isTemplate: false);
         roots.Add(o);
         if (parent != null) o.SetParent(parent, keepWorldPlacement: false);
@@ -162,8 +163,7 @@ public sealed partial class Scene
             var o = roots[i];
             if (!o.KeepAcrossReloads) o.DestroyTree(detach: true);
         }
-        destroyQueue.Clear();
-        componentDestroyQueue.Clear();
+        DestroyMarked();
         pendingStart.RemoveAll(static c => c.IsDestroyed);
         LoadCount++;
         SceneLoading?.Invoke();
@@ -178,14 +178,14 @@ public sealed partial class Scene
     internal void Register(Component c)
     {
         if (!c.started) pendingStart.Add(c);
-        updates.Add(c, UpdateKind.Update);
-        afterUpdates.Add(c, UpdateKind.AfterUpdate);
+        updates.Add(c);
+        afterUpdates.Add(c);
     }
 
     internal void Unregister(Component c)
     {
-        updates.Remove(c, UpdateKind.Update);
-        afterUpdates.Remove(c, UpdateKind.AfterUpdate);
+        updates.Remove(c);
+        afterUpdates.Remove(c);
     }
 
     // ---------------- the frame ----------------
@@ -206,9 +206,9 @@ public sealed partial class Scene
         Clock.Advance(deltaSeconds);
         RunStarts();
         ReportContacts();
-        updates.Run(UpdateKind.Update, Log);
+        updates.Run(Log);
         Routines.ResumeDue();
-        afterUpdates.Run(UpdateKind.AfterUpdate, Log);
+        afterUpdates.Run(Log);
         EndOfFrame();
     }
 
@@ -240,10 +240,7 @@ public sealed partial class Scene
 
     private void EndOfFrame()
     {
-        for (int i = 0; i < componentDestroyQueue.Count; i++) componentDestroyQueue[i].DestroyNow();
-        componentDestroyQueue.Clear();
-        for (int i = 0; i < destroyQueue.Count; i++) destroyQueue[i].DestroyTree(detach: true);
-        destroyQueue.Clear();
+        DestroyMarked();
         updates.Compact();
         afterUpdates.Compact();
         if (reloadRequested)
@@ -251,7 +248,20 @@ public sealed partial class Scene
             reloadRequested = false;
             Rebuild();
         }
+        Prefs.SaveIfChanged();
         FrameEnded?.Invoke();
+    }
+
+    // Destruction notifications may mark more for destruction: drain until both queues are empty.
+    private void DestroyMarked()
+    {
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        {
+            for (int i = 0; i < componentDestroyQueue.Count; i++) componentDestroyQueue[i].DestroyNow();
+            componentDestroyQueue.Clear();
+            for (int i = 0; i < destroyQueue.Count; i++) destroyQueue[i].DestroyTree(detach: true);
+            destroyQueue.Clear();
+        }
     }
 
     /// <summary>Raised at the very end of every frame (the preference store saves here).</summary>

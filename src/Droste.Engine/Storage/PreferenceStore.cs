@@ -1,15 +1,22 @@
 namespace Droste.Engine;
 
 /// <summary>
-/// The preference store: text keys to 32-bit integers or strings. Reads and writes go to memory;
-/// <see cref="Changed"/> tells the host that the file needs rewriting at the end of the frame.
+/// The preference store: text keys to 32-bit integers or strings. Reads and writes go to memory; a store opened on
+/// a data folder rewrites its file at the end of every frame in which something changed (see <see cref="Flush"/>).
 /// </summary>
 public sealed partial class PreferenceStore
 {
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
-    /// <summary>True when a value changed since the last save.</summary>
+    /// <summary>An in-memory store with no file behind it.</summary>
+    public PreferenceStore()
+    {
+    }
+
+    /// <summary>True when a value changed since the last successful save.</summary>
     public bool Changed { get; private set; }
+
+    public int Count => values.Count;
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -19,30 +26,38 @@ public sealed partial class PreferenceStore
 
     public void SetInt(string key, int value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         if (values.TryGetValue(key, out var old) && old is int i && i == value) return;
         values[key] = value;
-        Changed = true;
+        MarkChanged();
     }
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         if (values.TryGetValue(key, out var old) && old is string s && s == value) return;
         values[key] = value;
-        Changed = true;
+        MarkChanged();
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) Changed = true;
+        if (values.Remove(key)) MarkChanged();
     }
 
     public void DeleteAll()
     {
         if (values.Count == 0) return;
         values.Clear();
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
         Changed = true;
+        saveDue = true;
     }
 }

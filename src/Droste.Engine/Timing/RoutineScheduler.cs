@@ -21,7 +21,11 @@ public sealed class RoutineScheduler
             return routine;
         }
         Advance(routine);
-        if (!routine.Ended) running.Add(routine);
+        if (!routine.Ended)
+        {
+            running.Add(routine);
+            host.routineCount++;
+        }
         return routine;
     }
 
@@ -29,14 +33,9 @@ public sealed class RoutineScheduler
 
     internal void StopAllOn(Component host)
     {
+        if (host.routineCount == 0) return;
         for (int i = 0; i < running.Count; i++)
             if (running[i].host == host) running[i].Ended = true;
-    }
-
-    internal void StopAll()
-    {
-        for (int i = 0; i < running.Count; i++) running[i].Ended = true;
-        running.Clear();
     }
 
     /// <summary>Resumes every routine whose wait is over. Routines started during this pass wait for the next frame.</summary>
@@ -58,7 +57,23 @@ public sealed class RoutineScheduler
             }
             Advance(r);
         }
-        running.RemoveAll(static r => r.Ended);
+        DropEnded();
+    }
+
+    private void DropEnded()
+    {
+        int w = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.Ended)
+            {
+                r.host.routineCount--;
+                continue;
+            }
+            running[w++] = r;
+        }
+        running.RemoveRange(w, running.Count - w);
     }
 
     private void Advance(Routine r)

@@ -1,0 +1,37 @@
+namespace Droste.Engine;
+
+/// <summary>A growable set of collider pairs keyed by their two ids (lower id first), sortable without allocating.</summary>
+internal sealed class PairSet
+{
+    private long[] keys = new long[64];
+    private (Collider first, Collider second)[] pairs = new (Collider, Collider)[64];
+
+    public int Count { get; private set; }
+
+    public long Key(int i) => keys[i];
+
+    public Collider First(int i) => pairs[i].first;
+
+    public Collider Second(int i) => pairs[i].second;
+
+    public void Add(Collider a, Collider b)
+    {
+        if (a.contactId > b.contactId) (a, b) = (b, a);
+        if (Count == keys.Length)
+        {
+            Array.Resize(ref keys, Count * 2);
+            Array.Resize(ref pairs, Count * 2);
+        }
+        keys[Count] = ((long)a.contactId << 32) | (uint)b.contactId;
+        pairs[Count] = (a, b);
+        Count++;
+    }
+
+    public void Sort() => keys.AsSpan(0, Count).Sort(pairs.AsSpan(0, Count));
+
+    public void Clear()
+    {
+        Array.Clear(pairs, 0, Count);
+        Count = 0;
+    }
+}

@@ -1,0 +1,175 @@
+namespace Droste.Engine;
+
+/// <summary>
+/// The scene's trigger contacts. Once per frame every taking-part collider's world shape is computed, the
+/// colliders are kept sorted by the low x of their bounds (insertion sort: the order barely changes between
+/// frames), a sweep along x finds the pairs whose bounds overlap, and the exact shapes decide. The pairs are
+/// compared with the last check's: new pairs begin, vanished pairs end (also when a side was disabled,
+/// deactivated or destroyed). Ends are reported before begins, each in the order of the pair's collider ids.
+/// Nothing here allocates once the buffers have grown.
+/// </summary>
+internal sealed class TriggerWorld(Logger log)
+{
+    private readonly List<Collider?> sweep = new();
+    private readonly List<Component> receivers = new();
+    private PairSet current = new();
+    private PairSet previous = new();
+    private readonly PairSet ended = new();
+    private readonly PairSet began = new();
+    private int nextId;
+    private bool hasHoles;
+
+    /// <summary>Colliders currently taking part.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Pairs in contact at the last check.</summary>
+    public int ContactCount => previous.Count;
+
+    public void Add(Collider c)
+    {
+        if (c.sweepSlot >= 0) return;
+        if (c.contactId == 0) c.contactId = ++nextId;
+        c.sweepSlot = sweep.Count;
+        sweep.Add(c);
+        Count++;
+    }
+
+    public void Remove(Collider c)
+    {
+        if (c.sweepSlot < 0) return;
+        sweep[c.sweepSlot] = null;
+        c.sweepSlot = -1;
+        hasHoles = true;
+        Count--;
+    }
+
+    /// <summary>Finds the contacts that began or ended since the last check and tells both sides.</summary>
+    public void Check()
+    {
+        if (hasHoles) Compact();
+        for (int i = 0; i < sweep.Count; i++)
+        {
+            var c = sweep[i]!;
+            c.shape = c.WorldShape();
+        }
+        SortByMinX();
+        FindPairs();
+        Diff();
+        (previous, current) = (current, previous);
+        for (int i = 0; i < ended.Count; i++) Tell(ended.First(i), ended.Second(i), begin: false);
+        for (int i = 0; i < began.Count; i++) Tell(began.First(i), began.Second(i), begin: true);
+        ended.Clear();
+        began.Clear();
+    }
+
+    private void Compact()
+    {
+        hasHoles = false;
+        int w = 0;
+        for (int r = 0; r < sweep.Count; r++)
+        {
+            var c = sweep[r];
+            if (c == null) continue;
+            c.sweepSlot = w;
+            sweep[w++] = c;
+        }
+        sweep.RemoveRange(w, sweep.Count - w);
+    }
+
+    private void SortByMinX()
+    {
+        for (int i = 1; i < sweep.Count; i++)
+        {
+            var c = sweep[i]!;
+            int j = i - 1;
+            while (j >= 0 && Before(c, sweep[j]!))
+            {
+                sweep[j + 1] = sweep[j];
+                j--;
+            }
+            sweep[j + 1] = c;
+        }
+        for (int i = 0; i < sweep.Count; i++) sweep[i]!.sweepSlot = i;
+    }
+
+    private static bool Before(Collider a, Collider b) =>
+        a.shape.Min.X < b.shape.Min.X || (a.shape.Min.X == b.shape.Min.X && a.contactId < b.contactId);
+
+    private void FindPairs()
+    {
+        current.Clear();
+        for (int i = 0; i < sweep.Count; i++)
+        {
+            var a = sweep[i]!;
+            ref readonly var sa = ref a.shape;
+            for (int j = i + 1; j < sweep.Count; j++)
+            {
+                var b = sweep[j]!;
+                ref readonly var sb = ref b.shape;
+                if (sb.Min.X > sa.Max.X) break;
+                if (sb.Min.Y > sa.Max.Y || sa.Min.Y > sb.Max.Y || sb.Min.Z > sa.Max.Z || sa.Min.Z > sb.Max.Z) continue;
+                if (a.SceneObject == b.SceneObject) continue;
+                if (!ShapeOverlap.Test(sa, sb)) continue;
+                current.Add(a, b);
+            }
+        }
+        current.Sort();
+    }
+
+    // Both sets are sorted by pair key: one merge pass finds what ended and what began.
+    private void Diff()
+    {
+        int p = 0, c = 0;
+        while (p < previous.Count || c < current.Count)
+        {
+            if (c == current.Count || (p < previous.Count && previous.Key(p) < current.Key(c)))
+            {
+                ended.Add(previous.First(p), previous.Second(p));
+                p++;
+            }
+            else if (p == previous.Count || current.Key(c) < previous.Key(p))
+            {
+                began.Add(current.First(c), current.Second(c));
+                c++;
+            }
+            else
+            {
+                p++;
+                c++;
+            }
+        }
+    }
+
+    private void Tell(Collider a, Collider b, bool begin)
+    {
+        TellObject(a, b, begin);
+        TellObject(b, a, begin);
+    }
+
+    private void TellObject(Collider self, Collider other, bool begin)
+    {
+        var o = self.SceneObject;
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        receivers.Clear();
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            var component = o.GetComponentAt(i);
+            if (component.IsActiveAndEnabled) receivers.Add(component);
+        }
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var r = receivers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            try
+            {
+                if (begin) r.OnContactBegin(other);
+                else r.OnContactEnd(other);
+            }
+            catch (Exception ex)
+            {
+                log.Exception(ex);
+            }
+        }
+        receivers.Clear();
+    }
+}
