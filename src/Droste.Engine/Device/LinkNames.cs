@@ -1,0 +1,9 @@
+namespace Droste.Engine;
+
+/// <summary>The links the game may ask the device to open.</summary>
+public static class LinkNames
+{
+    public const string Store = "store";
+    public const string CrossPromotion = "crossPromotion";
+    public const string Composer = "composer";
+}

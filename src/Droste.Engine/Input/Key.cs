@@ -1,0 +1,19 @@
+namespace Droste.Engine;
+
+/// <summary>The keys the game reads.</summary>
+public enum Key
+{
+    Left,
+    Right,
+    Up,
+    Down,
+    W,
+    A,
+    S,
+    D,
+    Space,
+    Enter,
+    Escape,
+    F11,
+    Backquote,
+}

@@ -1,0 +1,82 @@
+namespace Droste.Engine;
+
+/// <summary>
+/// A line through a list of points, drawn with its material's colour times a start-to-end colour gradient.
+/// Points are in the object's own space unless <see cref="UseWorldSpace"/> is set.
+/// </summary>
+public sealed class LineRenderer : Renderer
+{
+    private Vector3[] points = Array.Empty<Vector3>();
+    private LineRenderer? pointsOwner; // a template copy shares the array until it writes its own
+    private int count;
+
+    public int PositionCount
+    {
+        get => count;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), "A line cannot have a negative number of points.");
+            EnsureOwnPoints(value);
+            for (int i = count; i < value; i++) points[i] = Vector3.Zero;
+            count = value;
+        }
+    }
+
+    /// <summary>The live points (first <see cref="PositionCount"/> entries).</summary>
+    public ReadOnlySpan<Vector3> Positions => points.AsSpan(0, count);
+
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        return points[index];
+    }
+
+    public void SetPosition(int index, Vector3 position)
+    {
+        if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
+        EnsureOwnPoints(count);
+        points[index] = position;
+    }
+
+    /// <summary>Replaces all points with <paramref name="positions"/>.</summary>
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        EnsureOwnPoints(positions.Length);
+        positions.CopyTo(points);
+        count = positions.Length;
+    }
+
+    /// <summary>Points are world positions rather than the object's own space.</summary>
+    public bool UseWorldSpace { get; set; }
+
+    /// <summary>Closes the line from the last point back to the first.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Width in world units.</summary>
+    public float Width { get; set; } = 0.05f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>The world position of point <paramref name="index"/>.</summary>
+    public Vector3 GetWorldPosition(int index)
+    {
+        Vector3 p = GetPosition(index);
+        return UseWorldSpace ? p : SceneObject.TransformPoint(p);
+    }
+
+    private void EnsureOwnPoints(int needed)
+    {
+        if (pointsOwner == this && points.Length >= needed) return;
+        int grown = pointsOwner == this ? points.Length * 2 : points.Length;
+        var own = new Vector3[Math.Max(needed, Math.Max(grown, 4))];
+        Array.Copy(points, own, Math.Min(count, own.Length));
+        points = own;
+        pointsOwner = this;
+    }
+
+    protected internal override void OnEnabled() => Scene.Render.LineRenderers.Add(this);
+
+    protected internal override void OnDisabled() => Scene.Render.LineRenderers.Remove(this);
+}

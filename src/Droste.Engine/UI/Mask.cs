@@ -1,0 +1,6 @@
+namespace Droste.Engine;
+
+/// <summary>Clips everything below its object to the object's rectangle, for drawing and for the pointer.</summary>
+public sealed class Mask : Component
+{
+}

@@ -1,0 +1,32 @@
+namespace Droste.Engine;
+
+/// <summary>The pictures an image can show, all drawn in code by the backend.</summary>
+public enum Sprite
+{
+    /// <summary>A plain rectangle, rounded by the image's corner radius.</summary>
+    None,
+    Circle,
+    Play,
+    Home,
+    Retry,
+    Shop,
+    Settings,
+    SoundOn,
+    SoundOff,
+    VibrationOn,
+    VibrationOff,
+    Coin,
+    Lock,
+    Filter,
+    Trophy,
+    Arrow,
+    Finger,
+    Check,
+    Close,
+    Gift,
+    Star,
+    Infinity,
+    Sphere,
+    Ground,
+    FreeFly,
+}

@@ -1,0 +1,20 @@
+namespace Droste.Engine;
+
+/// <summary>What one entry of the UI draw list is.</summary>
+public enum UiDrawKind
+{
+    /// <summary>An <see cref="Engine.Image"/>: rounded rectangle or code-drawn picture.</summary>
+    Image,
+
+    /// <summary>A <see cref="Engine.RawImage"/> showing its texture.</summary>
+    RawImage,
+
+    /// <summary>A <see cref="Engine.Text"/> label.</summary>
+    Text,
+
+    /// <summary>A raw image's full-screen filter over everything drawn before it.</summary>
+    ScreenFilter,
+
+    /// <summary>An immediate-mode label queued this frame.</summary>
+    Label,
+}
