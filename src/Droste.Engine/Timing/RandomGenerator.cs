@@ -50,10 +50,17 @@ public sealed class RandomGenerator
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max)
+    public float Range(float min, float max) => Lerp(min, max, UnitFromBits(NextUInt()));
+
+    /// <summary>Maps a raw draw onto [0, 1]: 0 gives exactly 0, <see cref="uint.MaxValue"/> exactly 1.</summary>
+    internal static float UnitFromBits(uint bits) => (float)(bits / (double)uint.MaxValue);
+
+    /// <summary>Blends so that t = 0 and t = 1 give the ends exactly, whatever their magnitudes.</summary>
+    internal static float Lerp(float min, float max, float t)
     {
-        float t = NextUInt() / (float)uint.MaxValue;
-        return min + (max - min) * t;
+        if (t >= 1f) return max;
+        float r = min + (max - min) * t;
+        return min <= max ? Math.Clamp(r, min, max) : Math.Clamp(r, max, min);
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
