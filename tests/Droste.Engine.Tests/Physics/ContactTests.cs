@@ -1,5 +1,3 @@
-using Droste.Engine.Hosting;
-
 namespace Droste.Engine.Tests;
 
 public class ContactTests
