@@ -33,7 +33,7 @@ public sealed record ShipShape(string Name, float Nose, Vector3[] RightRim, floa
 
     /// <summary>
     /// Triangles over <see cref="Vertices"/>: a fan from the top apex and one from the bottom apex over every rim
-    /// edge; by the right-hand rule every face's normal points outward.
+    /// edge, each wound so that (b − a) × (c − a) points out of the ship.
     /// </summary>
     public int[] Triangles()
     {
