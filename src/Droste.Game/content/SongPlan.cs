@@ -53,7 +53,7 @@ public enum SongParts
 }
 
 /// <summary>A stretch of bars and the parts that play in it.</summary>
-public readonly record struct Section(int Bars, SongParts Parts);
+public readonly record struct SongSection(int Bars, SongParts Parts);
 
 /// <summary>
 /// Everything a music track is made of: tempo, key, a chord per bar (cycled), the arrangement and sixteen-step
@@ -66,7 +66,7 @@ public sealed class SongPlan
     /// <summary>MIDI note of the key's root in the bass octave.</summary>
     public required int KeyRoot { get; init; }
     public required Chord[] Progression { get; init; }
-    public required Section[] Sections { get; init; }
+    public required SongSection[] Sections { get; init; }
     /// <summary>Per sixteenth: 'R' root, 'O' root an octave up, 'F' fifth, '.' rest; a step lasts until the next note.</summary>
     public required string BassPattern { get; init; }
     /// <summary>Per sixteenth: a chord-tone step ('0'..'9') or '.' for a rest.</summary>

@@ -38,19 +38,20 @@ public static class DailyRewardLadder
         return new DailyGrant(0, 0, storedRung);
     }
 
-    /// <summary>The text stored under "lastOpened": a culture-independent round-trip form.</summary>
-    public static string Format(DateTime time) => time.ToString("o", CultureInfo.InvariantCulture);
+    /// <summary>The text stored under "lastOpened": the engine's culture-independent form, exact to the second.</summary>
+    public static string Format(DateTime time) => DateText.ToText(time);
+
+    /// <summary>The "lastOpened" text of a player who was never granted a reward.</summary>
+    public static string NeverOpenedText => Format(NeverOpened);
 
     /// <summary>
-    /// Reads a stored "lastOpened" text: the round-trip form, else the platform's default text of a date
-    /// (older saves); a text neither reads counts as <see cref="NeverOpened"/>.
+    /// Reads a stored "lastOpened" text: the culture-independent form, else the platform's default text of a
+    /// date; a text neither reads counts as <see cref="NeverOpened"/>.
     /// </summary>
     public static DateTime Parse(string text)
     {
-        if (DateTime.TryParseExact(text, "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var exact))
-            return exact.Kind == DateTimeKind.Utc ? exact.ToLocalTime() : exact;
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out var platform))
-            return platform;
+        if (DateText.TryParse(text, out var exact)) return exact;
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.AssumeLocal, out var platform)) return platform;
         return NeverOpened;
     }
 }

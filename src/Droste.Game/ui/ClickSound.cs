@@ -1,0 +1,18 @@
+namespace Droste.Game.UI;
+
+/// <summary>The click sound for a button without an icon: played on a release while the button is interactable.</summary>
+public sealed class ClickSound : Component, IPressHandler
+{
+    private Button? button;
+
+    protected override void OnStart() => button = GetComponent<Button>();
+
+    void IPressHandler.OnPress()
+    {
+    }
+
+    void IPressHandler.OnRelease(bool over)
+    {
+        if (button != null && button.IsInteractable) Sound.inst?.Play(Sound.ButtonClick);
+    }
+}
