@@ -14,8 +14,18 @@ public sealed class Camera : Component
 
     public float Far { get; set; } = 500f;
 
-    /// <summary>When set, the camera draws into this texture instead of the screen.</summary>
-    public RenderTexture? TargetTexture { get; set; }
+    private RenderTexture? targetTexture;
+
+    /// <summary>When set, the camera draws into this texture instead of the screen (and is not the main camera).</summary>
+    public RenderTexture? TargetTexture
+    {
+        get => targetTexture;
+        set
+        {
+            targetTexture = value;
+            if (IsActiveAndEnabled) Scene.Render.RefreshMainCamera();
+        }
+    }
 
     /// <summary>Drawing order among cameras: lower first.</summary>
     public int Depth { get; set; }

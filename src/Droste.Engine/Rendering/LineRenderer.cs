@@ -7,7 +7,6 @@ namespace Droste.Engine;
 public sealed class LineRenderer : Renderer
 {
     private Vector3[] points = Array.Empty<Vector3>();
-    private LineRenderer? pointsOwner; // a template copy shares the array until it writes its own
     private int count;
 
     public int PositionCount
@@ -16,7 +15,7 @@ public sealed class LineRenderer : Renderer
         set
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), "A line cannot have a negative number of points.");
-            EnsureOwnPoints(value);
+            EnsureCapacity(value);
             for (int i = count; i < value; i++) points[i] = Vector3.Zero;
             count = value;
         }
@@ -34,14 +33,14 @@ public sealed class LineRenderer : Renderer
     public void SetPosition(int index, Vector3 position)
     {
         if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index));
-        EnsureOwnPoints(count);
+        EnsureCapacity(count);
         points[index] = position;
     }
 
     /// <summary>Replaces all points with <paramref name="positions"/>.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
-        EnsureOwnPoints(positions.Length);
+        EnsureCapacity(positions.Length);
         positions.CopyTo(points);
         count = positions.Length;
     }
@@ -66,14 +65,12 @@ public sealed class LineRenderer : Renderer
         return UseWorldSpace ? p : SceneObject.TransformPoint(p);
     }
 
-    private void EnsureOwnPoints(int needed)
+    private void EnsureCapacity(int needed)
     {
-        if (pointsOwner == this && points.Length >= needed) return;
-        int grown = pointsOwner == this ? points.Length * 2 : points.Length;
-        var own = new Vector3[Math.Max(needed, Math.Max(grown, 4))];
-        Array.Copy(points, own, Math.Min(count, own.Length));
-        points = own;
-        pointsOwner = this;
+        if (points.Length >= needed) return;
+        var grown = new Vector3[Math.Max(needed, Math.Max(points.Length * 2, 4))];
+        Array.Copy(points, grown, count);
+        points = grown;
     }
 
     protected internal override void OnEnabled() => Scene.Render.LineRenderers.Add(this);

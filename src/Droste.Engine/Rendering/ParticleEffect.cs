@@ -10,13 +10,12 @@ public sealed class ParticleEffect : Component
     private static int nextSeed = 0x2545F491;
 
     private Particle[] particles = Array.Empty<Particle>();
-    private ParticleEffect? bufferOwner; // a template copy must not share the template's buffer
     private int liveCount;
     private int capacity = 256;
     private bool emitting;
     private double emitTime;
     private long emitted;
-    private uint randomState = (uint)Interlocked.Add(ref nextSeed, 0x61C88647) | 1u;
+    private uint randomState = NextSeed();
 
     /// <summary>Particles alive at once at most; the oldest emission wins when the buffer is full.</summary>
     public int MaxParticles
@@ -26,7 +25,7 @@ public sealed class ParticleEffect : Component
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), "A particle effect needs room for at least one particle.");
             capacity = value;
-            if (bufferOwner == this && particles.Length != value) Allocate();
+            if (particles.Length != 0 && particles.Length != value) Allocate();
         }
     }
 
@@ -126,6 +125,11 @@ public sealed class ParticleEffect : Component
     }
 
     public override int UpdateOrder => 1000;
+
+    // A copy of a template gets its own particle sequence.
+    protected internal override void OnCreate() => randomState = NextSeed();
+
+    private static uint NextSeed() => (uint)Interlocked.Add(ref nextSeed, 0x61C88647) | 1u;
 
     protected internal override void OnEnabled()
     {
@@ -248,19 +252,14 @@ public sealed class ParticleEffect : Component
 
     private void EnsureBuffer()
     {
-        if (bufferOwner != this || particles.Length != capacity) Allocate();
+        if (particles.Length != capacity) Allocate();
     }
 
     private void Allocate()
     {
         var fresh = new Particle[capacity];
-        if (bufferOwner == this)
-        {
-            liveCount = Math.Min(liveCount, capacity);
-            Array.Copy(particles, fresh, liveCount);
-        }
-        else liveCount = 0;
+        liveCount = Math.Min(liveCount, capacity);
+        Array.Copy(particles, fresh, liveCount);
         particles = fresh;
-        bufferOwner = this;
     }
 }

@@ -72,7 +72,7 @@ public sealed class RenderSettings
     }
 
     /// <summary>Picks the main camera again (after a camera's target texture changed).</summary>
-    public void RefreshMainCamera()
+    internal void RefreshMainCamera()
     {
         MainCamera = null;
         for (int i = 0; i < cameras.Count; i++)

@@ -8,7 +8,9 @@ namespace Droste.Engine;
 public abstract class Renderer : Component
 {
     private Material? material;
-    private Renderer? copyOwner; // the renderer that made `material` as its own copy (a template copy must not share it)
+    // The renderer that made `material` as its own copy. Typed object so a template copy keeps pointing at the
+    // original and so makes a copy of its own instead of sharing the original's.
+    private object? copyOwner;
 
     /// <summary>The assigned material; assigning drops any own copy, so the next use of <see cref="Material"/> copies the new one.</summary>
     public Material? SharedMaterial
