@@ -32,15 +32,10 @@ internal readonly record struct UiFrame(Rect2 LocalRect, Vector2 Origin, Vector2
         var rect = o.GetComponent<UIRect>();
         if (rect == null)
         {
-            // A plain object passes its parent's area on, moved and scaled like any child.
+            // A plain object hands its parent's rectangle on as its own, moved by its local position and
+            // scaled by its local scale like any child, so its content shrinks with it.
             Vector2 offset = new(o.LocalPosition.X, o.LocalPosition.Y);
-            Vector2 min = parent.LocalRect.Min - offset, max = parent.LocalRect.Max - offset;
-            if (scale.X != 0f && scale.Y != 0f)
-            {
-                min /= scale;
-                max /= scale;
-            }
-            return new UiFrame(Rect2.FromMinMax(min, max), parent.Origin + offset * parent.Scale, parent.Scale * scale, parent.PixelsPerUnit);
+            return new UiFrame(parent.LocalRect, parent.Origin + offset * parent.Scale, parent.Scale * scale, parent.PixelsPerUnit);
         }
 
         Rect2 p = parent.LocalRect;
