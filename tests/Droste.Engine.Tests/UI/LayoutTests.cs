@@ -1,0 +1,50 @@
+namespace Droste.Engine.Tests;
+
+public class LayoutTests
+{
+    [Fact]
+    public void AVerticalLayoutStacksActiveChildrenFromTheTop()
+    {
+        using var ui = new UiFixture();
+        var list = ui.Rect("list", Vector2.Zero, new Vector2(600, 1000));
+        var layout = list.SceneObject.AddComponent<VerticalLayout>();
+        layout.Padding = new LayoutPadding(20, 40, 10, 30);
+        layout.Spacing = 5;
+        layout.FitContentHeight = true;
+        var a = ui.Rect("a", Vector2.Zero, new Vector2(0, 100), list.SceneObject);
+        var hidden = ui.Rect("hidden", Vector2.Zero, new Vector2(0, 500), list.SceneObject);
+        hidden.SceneObject.SetActive(false);
+        var b = ui.Rect("b", Vector2.Zero, new Vector2(0, 50), list.SceneObject);
+
+        ui.Ui.Refresh();
+
+        Assert.Equal(10 + 100 + 5 + 50 + 30, list.SizeDelta.Y);
+        var listRect = list.CanvasRect;
+        UIRectTests.AssertRect(new Rect2(listRect.X + 20, listRect.Max.Y - 110, 540, 100), a.CanvasRect);
+        UIRectTests.AssertRect(new Rect2(listRect.X + 20, listRect.Max.Y - 165, 540, 50), b.CanvasRect);
+    }
+
+    [Fact]
+    public void AGridFillsRowsOfCellsCentredAcross()
+    {
+        using var ui = new UiFixture();
+        var grid = ui.Rect("grid", Vector2.Zero, new Vector2(1000, 100));
+        grid.Pivot = new Vector2(0.5f, 1f);
+        var layout = grid.SceneObject.AddComponent<GridLayout>();
+        layout.CellSize = new Vector2(300, 200);
+        layout.Spacing = new Vector2(20, 10);
+        layout.Padding = new LayoutPadding(0, 0, 15, 15);
+        layout.FitContentHeight = true;
+        var items = new List<UIRect>();
+        for (int i = 0; i < 4; i++) items.Add(ui.Rect("item" + i, Vector2.Zero, Vector2.Zero, grid.SceneObject));
+
+        ui.Ui.Refresh();
+
+        Assert.Equal(15 + 200 + 10 + 200 + 15, grid.SizeDelta.Y);
+        var g = grid.CanvasRect;
+        float left = g.X + (1000 - 940) / 2f;
+        UIRectTests.AssertRect(new Rect2(left, g.Max.Y - 215, 300, 200), items[0].CanvasRect);
+        UIRectTests.AssertRect(new Rect2(left + 640, g.Max.Y - 215, 300, 200), items[2].CanvasRect);
+        UIRectTests.AssertRect(new Rect2(left, g.Max.Y - 425, 300, 200), items[3].CanvasRect);
+    }
+}
