@@ -1,0 +1,73 @@
+namespace Droste.Game.Tests.World;
+
+/// <summary>Every portal the levels grid can plant must lie on the craft's ray for some holder rotation inside the clamps.</summary>
+public sealed class ReachabilityTests
+{
+    // The LEVELS clamps of the holder rotation: pitch (x) and yaw (y), degrees.
+    private static readonly Vector2 PitchClamp = new(-20f, 75f);
+    private static readonly Vector2 YawClamp = new(-65f, 65f);
+
+    /// <summary>Half the portal's box in section units: 175 portal units at scale 0.008.</summary>
+    private const float PortalHalfSize = 175f * 0.008f / 2f;
+
+    /// <summary>The grid of the portal's placement: x −3.5..−0.5, y −0.5..1.5, z −0.5..2.5, outside the central box.</summary>
+    public static TheoryData<Vector3> PortalGrid()
+    {
+        var data = new TheoryData<Vector3>();
+        var box = new Bounds(Vector3.Zero, new Vector3(4f));
+        for (int x = -3; x < 1; x++)
+            for (int y = 0; y < 3; y++)
+                for (int z = 0; z < 4; z++)
+                {
+                    var p = new Vector3(x - 0.5f, y - 0.5f, z - 0.5f);
+                    if (!box.Contains(p)) data.Add(p);
+                }
+        return data;
+    }
+
+    [Fact]
+    public void TheGridLeavesThePointsWithAnOuterCoordinate()
+    {
+        foreach (Vector3 p in PortalGrid())
+        {
+            Assert.True(p.X <= -2.5f || p.Z >= 2.5f, $"{p} lies in the central box");
+        }
+        Assert.Equal(30, PortalGrid().Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(PortalGrid))]
+    public void EveryPortalPositionIsReachableInsideTheLevelsClamps(Vector3 portal)
+    {
+        using var world = new WorldFixture();
+        Quaternion toLayer = Quaternion.Inverse(world.Parts.LevelsZoomHolderTemplate.LocalRotation);
+        var best = BestRotation(portal, toLayer);
+        Assert.True(best.HasValue, $"no holder rotation within the clamps puts the craft's ray through the portal at {portal}");
+    }
+
+    /// <summary>A rotation (pitch, yaw) within the clamps whose craft ray passes through the portal box, nearest its centre.</summary>
+    private static Vector2? BestRotation(Vector3 portal, Quaternion toLayer)
+    {
+        Vector2? best = null;
+        float bestMiss = float.MaxValue;
+        for (float pitch = PitchClamp.X; pitch <= PitchClamp.Y; pitch += 0.5f)
+        {
+            for (float yaw = YawClamp.X; yaw <= YawClamp.Y; yaw += 0.5f)
+            {
+                // The craft sits at holder-local (0, 0, −D): what it meets lies on that ray from the centre.
+                Vector3 ray = Vector3.Transform(-Vector3.UnitZ, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
+                Vector3 local = Vector3.Transform(ray, toLayer);
+                float along = Vector3.Dot(portal, local);
+                if (along <= 0f) continue;
+                Vector3 offset = local * along - portal;
+                float miss = MathF.Max(MathF.Abs(offset.X), MathF.Max(MathF.Abs(offset.Y), MathF.Abs(offset.Z)));
+                if (miss < PortalHalfSize && miss < bestMiss)
+                {
+                    bestMiss = miss;
+                    best = new Vector2(pitch, yaw);
+                }
+            }
+        }
+        return best;
+    }
+}
