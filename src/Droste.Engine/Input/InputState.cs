@@ -14,6 +14,7 @@ public sealed class InputState
     private bool pointerHeld;
     private bool pointerHeldBefore;
     private Vector2 pointerBefore;
+    private float pendingScroll;
     private int targetFrameRate = 60;
 
     /// <summary>The pointer went down this frame.</summary>
@@ -69,7 +70,8 @@ public sealed class InputState
         pointerHeldBefore = pointerHeld;
         pointerBefore = PointerPosition;
         Array.Copy(held, heldBefore, held.Length);
-        ScrollDelta = 0f;
+        ScrollDelta = pendingScroll;
+        pendingScroll = 0f;
     }
 
     public void SetPointer(Vector2 position, bool isHeld)
@@ -80,7 +82,8 @@ public sealed class InputState
 
     public void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
 
-    public void SetScroll(float delta) => ScrollDelta = delta;
+    /// <summary>Wheel movement since the last frame began; it counts for the next frame (call before <see cref="BeginFrame"/>).</summary>
+    public void AddScroll(float delta) => pendingScroll += delta;
 
     public void SetScreenSize(int width, int height)
     {

@@ -50,16 +50,16 @@ public class ScrollViewTests
         using var __ = ui;
         ui.Host.PointerMove(UiFixture.Pixel(0, 0));
 
-        ui.Host.At(ui.Host.Frame + 1, h => h.Input.SetScroll(-1f));
+        ui.Host.At(ui.Host.Frame + 1, h => h.Input.AddScroll(-1f));
         ui.Host.Step();
         Assert.Equal(view.WheelStep, view.Offset);
 
-        ui.Host.At(ui.Host.Frame + 1, h => h.Input.SetScroll(-100f));
+        ui.Host.At(ui.Host.Frame + 1, h => h.Input.AddScroll(-100f));
         ui.Host.Step();
         Assert.Equal(1200f, view.MaxOffset);
         Assert.Equal(1200f, view.Offset);
 
-        ui.Host.At(ui.Host.Frame + 1, h => h.Input.SetScroll(100f));
+        ui.Host.At(ui.Host.Frame + 1, h => h.Input.AddScroll(100f));
         ui.Host.Step();
         Assert.Equal(0f, view.Offset);
     }
