@@ -82,7 +82,10 @@ public sealed class InputState
 
     public void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
 
-    /// <summary>Wheel movement since the last frame began; it counts for the next frame (call before <see cref="BeginFrame"/>).</summary>
+    /// <summary>This frame's wheel movement (call after <see cref="BeginFrame"/>).</summary>
+    public void SetScroll(float delta) => ScrollDelta = delta;
+
+    /// <summary>Wheel movement that counts for the next frame to begin (for scripts that run before <see cref="BeginFrame"/>).</summary>
     public void AddScroll(float delta) => pendingScroll += delta;
 
     public void SetScreenSize(int width, int height)
