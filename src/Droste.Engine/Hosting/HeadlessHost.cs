@@ -16,6 +16,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly Queue<float> scriptedFrameTimes = new();
     private readonly List<ScheduledInput> scheduled = new();
     private readonly List<LogEntry> messages = new();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly HashSet<Key> heldKeys = new();
     private Vector2 pointerPosition;
     private bool pointerHeld;
     private bool pointerReleaseAfterNextFrame;
@@ -92,9 +94,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>A tap at a fraction of the screen (0..1 from the bottom-left corner).</summary>
     public void TapAt(float x, float y) => Tap(new Vector2(x * Input.ScreenWidth, y * Input.ScreenHeight));
 
-    public void HoldKey(Key key) => Input.SetKey(key, true);
+    /// <summary>The key is held from the next frame on.</summary>
+    public void HoldKey(Key key) => heldKeys.Add(key);
 
-    public void ReleaseKey(Key key) => Input.SetKey(key, false);
+    /// <summary>The key is up from the next frame on.</summary>
+    public void ReleaseKey(Key key) => heldKeys.Remove(key);
 
     /// <summary>Steering from keys or a stick: x right, y up, each -1..1.</summary>
     public void SetSteerAxis(Vector2 axis) => Input.SetSteerAxis(axis);
@@ -121,6 +125,8 @@ public sealed class HeadlessHost : IDisposable
         RunScheduled(Frame + 1);
         Input.BeginFrame();
         Input.SetPointer(pointerPosition, pointerHeld);
+        // Keys are fed after the new frame begins, so a key held since the last step reads as pressed in this frame.
+        foreach (var key in AllKeys) Input.SetKey(key, heldKeys.Contains(key));
         if (pointerReleaseAfterNextFrame)
         {
             pointerReleaseAfterNextFrame = false;
