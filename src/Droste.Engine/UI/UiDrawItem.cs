@@ -16,7 +16,7 @@ public readonly struct UiDrawItem
         Color = color;
         FontSize = fontSize;
         CornerRadius = cornerRadius;
-        TextValue = text;
+        LabelText = text;
         Alignment = alignment;
     }
 
@@ -39,7 +39,7 @@ public readonly struct UiDrawItem
     public float CornerRadius { get; }
 
     /// <summary>The text of a text widget or label.</summary>
-    public string? TextValue { get; }
+    public string? LabelText { get; }
 
     /// <summary>Alignment of a text widget or label.</summary>
     public TextAlignment Alignment { get; }

@@ -48,7 +48,7 @@ public class DrawListTests
         Assert.Equal(10f, drawn[0].CornerRadius, 4);                   // 40 units, halved by the scale, halved again to pixels
         UIRectTests.AssertRect(new Rect2(195, 475, 37.5f, 10), drawn[1].Rect); // a quarter of the bar's 150 pixels
         Assert.Equal(20f, drawn[2].FontSize, 4);
-        Assert.Equal("Level 3", drawn[2].TextValue);
+        Assert.Equal("Level 3", drawn[2].LabelText);
         Assert.DoesNotContain(drawn, d => d.Graphic == empty);
     }
 
