@@ -60,6 +60,9 @@ public sealed class Mesh
     /// <summary>Largest corner of the box around the vertices, in the mesh's own space.</summary>
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>The box around the vertices, in the mesh's own space.</summary>
+    public Bounds Bounds => Bounds.FromMinMax(BoundsMin, BoundsMax);
+
     /// <summary>Call after editing the arrays in place.</summary>
     public void MarkChanged()
     {

@@ -113,6 +113,7 @@ public class MaterialTests
         Assert.True(mesh.Version > before);
         Assert.Equal(new Vector3(-1, -2, 0), mesh.BoundsMin);
         Assert.Equal(new Vector3(3, 5, 2), mesh.BoundsMax);
+        Assert.True(mesh.Bounds.Contains(new Vector3(3, 5, 2)));
 
         int edited = mesh.Version;
         mesh.Vertices[0] = new Vector3(-4, 0, 0);
