@@ -5,7 +5,7 @@ namespace Droste.Engine;
 /// fix a reference box; the pivot, a fraction of this rectangle, is placed at <see cref="AnchoredPosition"/>
 /// from the anchor point, and the size is the anchor box's size plus <see cref="SizeDelta"/>. The object's
 /// local scale (x, y) scales the rectangle and everything below it about the pivot; a scale of zero covers
-/// nothing. The object's local position is not used: the rectangle places the object.
+/// nothing. The object's local position and rotation are not used: the rectangle places the object.
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -46,14 +46,7 @@ public sealed class UIRect : Component
     public Rect2 CanvasRect => UiFrame.Of(SceneObject).CanvasRect;
 
     /// <summary>The rectangle in screen pixels (origin bottom-left, y up), after every scale.</summary>
-    public Rect2 ScreenRect
-    {
-        get
-        {
-            var frame = UiFrame.Of(SceneObject);
-            return frame.CanvasRect.Scaled(frame.PixelsPerUnit);
-        }
-    }
+    public Rect2 ScreenRect => UiFrame.Of(SceneObject).ScreenRect;
 
     /// <summary>The canvas this rectangle lives on, or null.</summary>
     public Canvas? Canvas => SceneObject.GetComponentInParent<Canvas>();
