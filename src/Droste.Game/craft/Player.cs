@@ -14,6 +14,7 @@ public sealed class Player : Component
     public ParticleEffect? deathExplosion;
     public ParticleEffect? collectEffect;
     public ParticleEffect? trail;
+    public GameUI? gameUI;
     private Vector3 startRotationOffset;
     private Vector3 rotation;
     private Vector2 controlVelocity;
@@ -174,6 +175,7 @@ public sealed class Player : Component
     {
         Helper.ScaleObject(this, coin, coin.LocalScale, Vector3.Zero, 8f, false, 0f, null);
         collectEffect?.Play();
+        gameUI?.ShowCoinCollectIndicator();
         coinsCollected += 10;
     }
 }
