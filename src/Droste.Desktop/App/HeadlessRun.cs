@@ -1,0 +1,26 @@
+using Droste.Desktop.Cli;
+
+namespace Droste.Desktop.App;
+
+/// <summary>Steps the game without a window, as fast as it goes, always with the fixed 1/60 s step.</summary>
+internal static class HeadlessRun
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(Scene scene, DesktopOptions options, TextWriter output)
+    {
+        SceneBoot.Load(scene, options);
+        var input = scene.Input;
+        long frames = 0;
+        long limit = options.Frames ?? long.MaxValue;
+        using var shutdown = new ShutdownSignal();
+        while (frames < limit && !shutdown.Requested)
+        {
+            input.BeginFrame();
+            scene.Step(FrameSeconds);
+            frames++;
+        }
+        if (frames == limit) output.WriteLine(SceneBoot.SummaryLine(options, frames));
+        return 0;
+    }
+}

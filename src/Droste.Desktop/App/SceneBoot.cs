@@ -1,0 +1,26 @@
+using Droste.Desktop.Cli;
+using Droste.Game.SceneSetup;
+
+namespace Droste.Desktop.App;
+
+/// <summary>Loads what the window shows: the game, or the built-in test scene, and reads the run's summary.</summary>
+internal static class SceneBoot
+{
+    public static void Load(Scene scene, DesktopOptions options)
+    {
+        if (options.TestScene != null)
+        {
+            if (options.Seed is { } seed) scene.Random.Seed(seed);
+            scene.Load(s => TestScene.TestSceneBuilder.Build(s, options.TestScene));
+            return;
+        }
+        GameLaunch.Boot(scene, new LaunchOptions(options.StartType, options.Autoplay, options.Seed));
+    }
+
+    /// <summary>The summary line printed when a run ends by --frames.</summary>
+    public static string SummaryLine(DesktopOptions options, long frames)
+    {
+        string pairs = options.TestScene != null ? TestScene.TestSceneBuilder.Summary() : GameLaunch.Summary();
+        return $"summary: frames={frames} {pairs}";
+    }
+}

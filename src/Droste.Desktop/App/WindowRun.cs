@@ -1,0 +1,125 @@
+using Droste.Desktop.Audio;
+using Droste.Desktop.Cli;
+using Droste.Desktop.Device;
+using Droste.Desktop.Input;
+using Droste.Desktop.Logging;
+using Droste.Desktop.Rendering;
+using Droste.Desktop.Ui;
+using Droste.Desktop.Window;
+using Raylib_cs;
+using RenderTexture = Droste.Engine.RenderTexture;
+
+namespace Droste.Desktop.App;
+
+/// <summary>The windowed run: opens the window, runs the main loop, and closes everything in order.</summary>
+internal static class WindowRun
+{
+    public const string Title = "Droste";
+    private const float FixedStepSeconds = 1f / 60f;
+    private const float LongestFrameSeconds = 0.1f;
+
+    public static int Run(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
+        string? screenshotPath, TextWriter output, TextWriter error)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DesktopApp.FailureExitCode;
+        }
+        var log = scene.Log;
+        var placement = new WindowPlacement(scene.Prefs);
+        NativeLogBridge.Attach(log);
+        try
+        {
+            var (width, height) = placement.Size;
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(width, height, Title);
+            if (!Raylib.IsWindowReady())
+            {
+                error.WriteLine($"droste: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
+                return DesktopApp.FailureExitCode;
+            }
+            try
+            {
+                return Loop(scene, options, settings, device, placement, screenshotPath, output, error);
+            }
+            finally
+            {
+                placement.Remember();
+                device.WindowOpen = false;
+                Raylib.CloseWindow();
+            }
+        }
+        finally
+        {
+            NativeLogBridge.Detach();
+        }
+    }
+
+    private static int Loop(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
+        WindowPlacement placement, string? screenshotPath, TextWriter output, TextWriter error)
+    {
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        placement.Restore();
+        device.WindowOpen = true;
+
+        using var shaders = new ShaderLibrary(scene.Log);
+        using var fonts = new FontSet(settings.FontPath, scene.Log);
+        using var presenter = new FramePresenter(shaders, fonts);
+        using var audio = new AudioBackend(scene.Audio, scene.Log);
+        using var shutdown = new ShutdownSignal();
+        scene.Render.FrameCapture = presenter;
+
+        int targetFps = 0;
+        long frames = 0;
+        long limit = options.Frames ?? long.MaxValue;
+        SceneBoot.Load(scene, options);
+
+        while (!Raylib.WindowShouldClose() && !shutdown.Requested)
+        {
+            // One frame. 1: the clock advances and input is polled (the native library polled it when the
+            // previous frame was shown); 2-7: the scene's frame (starts, contacts, updates, routines,
+            // after-updates, destruction and reload, preference save); 8: the host draws.
+            if (scene.Input.TargetFrameRate != targetFps)
+            {
+                targetFps = scene.Input.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            DesktopInput.Feed(scene.Input, width, height);
+            if (scene.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            float dt = options.FixedStep || frames == 0 ? FixedStepSeconds : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+
+            scene.Step(dt);
+            audio.Sync(scene.Audio);
+
+            presenter.Render(scene, width, height);
+            presenter.Show(width, height);
+            frames++;
+            if (frames < limit) continue;
+
+            if (screenshotPath != null && !SaveScreenshot(presenter, width, height, screenshotPath, error))
+                return DesktopApp.FailureExitCode;
+            output.WriteLine(SceneBoot.SummaryLine(options, frames));
+            return 0;
+        }
+        return 0;
+    }
+
+    private static bool SaveScreenshot(FramePresenter presenter, int width, int height, string path, TextWriter error)
+    {
+        var picture = new RenderTexture(width, height);
+        presenter.ReadFrame(picture);
+        try
+        {
+            File.WriteAllBytes(path, picture.EncodePng());
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"droste: cannot save the screenshot to '{path}': {ex.Message}");
+            return false;
+        }
+    }
+}

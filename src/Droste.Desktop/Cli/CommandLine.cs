@@ -1,0 +1,151 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Droste.Desktop.Cli;
+
+/// <summary>The command line: options, their parsing and the usage text.</summary>
+internal static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    private static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Folder for saved progress, settings and the log (default: $XDG_DATA_HOME/droste).",
+        HelpName = "DIR",
+    };
+
+    private static readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "Fix the start-up seed of the random generator.",
+        HelpName = "N",
+    };
+
+    private static readonly Option<GameType?> Start = new("--start")
+    {
+        Description = "Start a run of this game type at once: LEVELS, INFINITE, TUTORIAL, FREEFLY, SPHERE or GROUND.",
+        HelpName = "TYPE",
+        CustomParser = ParseGameType,
+    };
+
+    private static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "Let the built-in bot play.",
+    };
+
+    private static readonly Option<int?> Frames = new("--frames")
+    {
+        Description = "Quit after N frames and print a summary line.",
+        HelpName = "N",
+        CustomParser = ParsePositive,
+    };
+
+    private static readonly Option<string?> Screenshot = new("--screenshot")
+    {
+        Description = "Save the last frame as a PNG file before quitting.",
+        HelpName = "PATH",
+    };
+
+    private static readonly Option<bool> FixedStep = new("--fixed-step")
+    {
+        Description = "Advance the clock by exactly 1/60 s every frame.",
+    };
+
+    private static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "Run without a window, stepping the game as fast as possible.",
+    };
+
+    private static readonly Option<string[]?> TestScene = new("--test-scene")
+    {
+        Description = "Show the built-in test scene instead of the game; optional effects to switch on: "
+            + string.Join(", ", TestSceneEffects.Names) + ".",
+        HelpName = "EFFECT",
+        Arity = ArgumentArity.ZeroOrMore,
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("Droste: steer a small craft through an endless zoom of nested worlds.");
+        root.Options.Add(DataDir);
+        root.Options.Add(Seed);
+        root.Options.Add(Start);
+        root.Options.Add(Autoplay);
+        root.Options.Add(Frames);
+        root.Options.Add(Screenshot);
+        root.Options.Add(FixedStep);
+        root.Options.Add(Headless);
+        root.Options.Add(TestScene);
+        TestScene.Validators.Add(ValidateEffects);
+        return root;
+    }
+
+    /// <summary>
+    /// Parses the arguments. Returns the options, or null with an exit code when the run ends here
+    /// (0 after --help, 2 after a usage error; both texts are already written).
+    /// </summary>
+    public static DesktopOptions? Parse(string[] args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        var root = BuildRoot();
+        var result = root.Parse(args);
+        exitCode = 0;
+        if (result.Errors.Count > 0)
+        {
+            for (int i = 0; i < result.Errors.Count; i++) error.WriteLine(result.Errors[i].Message);
+            error.WriteLine();
+            WriteUsage(root, error);
+            exitCode = UsageExitCode;
+            return null;
+        }
+        if (result.Action != null)
+        {
+            // --help (or another built-in action): let it write its text.
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+        var effects = result.GetResult(TestScene) != null ? result.GetValue(TestScene) ?? [] : null;
+        return new DesktopOptions
+        {
+            DataDir = result.GetValue(DataDir),
+            Seed = result.GetValue(Seed),
+            StartType = result.GetValue(Start),
+            Autoplay = result.GetValue(Autoplay),
+            Frames = result.GetValue(Frames),
+            ScreenshotPath = result.GetValue(Screenshot),
+            FixedStep = result.GetValue(FixedStep),
+            Headless = result.GetValue(Headless),
+            TestScene = effects,
+        };
+    }
+
+    private static void WriteUsage(RootCommand root, TextWriter writer) =>
+        root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+
+    private static GameType? ParseGameType(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (Enum.TryParse<GameType>(text, ignoreCase: true, out var type) && Enum.IsDefined(type) && !int.TryParse(text, out _))
+            return type;
+        result.AddError($"Unknown game type '{text}' for --start: use LEVELS, INFINITE, TUTORIAL, FREEFLY, SPHERE or GROUND.");
+        return null;
+    }
+
+    private static int? ParsePositive(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0)
+            return n;
+        result.AddError($"'{text}' is not a positive whole number of frames.");
+        return null;
+    }
+
+    private static void ValidateEffects(OptionResult result)
+    {
+        for (int i = 0; i < result.Tokens.Count; i++)
+        {
+            var name = result.Tokens[i].Value;
+            if (!TestSceneEffects.IsKnown(name))
+                result.AddError($"Unknown test scene effect '{name}': use {string.Join(", ", TestSceneEffects.Names)}.");
+        }
+    }
+}

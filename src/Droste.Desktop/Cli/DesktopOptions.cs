@@ -1,0 +1,24 @@
+namespace Droste.Desktop.Cli;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+
+    public int? Seed { get; init; }
+
+    public GameType? StartType { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool FixedStep { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Non-null when the built-in test scene is shown instead of the game; lists the post effects it switches on.</summary>
+    public IReadOnlyList<string>? TestScene { get; init; }
+}

@@ -1,0 +1,159 @@
+using Droste.Desktop.Ui;
+using Raylib_cs;
+using RenderTexture = Droste.Engine.RenderTexture;
+
+namespace Droste.Desktop.Rendering;
+
+/// <summary>
+/// Draws one whole frame: cameras with target textures, the main camera's picture with its post effects, the UI
+/// on top (screen filters included), then shows it. The finished frame stays in an off-screen target, so a
+/// screenshot reads exactly what was shown.
+/// </summary>
+internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture, IDisposable
+{
+    private readonly ShaderLibrary shaders;
+    private readonly SceneRenderer sceneRenderer;
+    private readonly PostProcessor post;
+    private readonly TextureCache textures = new();
+    private readonly UiRenderer ui;
+    private readonly ResizableTarget sceneTarget = new();
+    private readonly ResizableTarget captureTarget = new();
+    private ResizableTarget frame = new();
+    private ResizableTarget spare = new();
+
+    public FramePresenter(ShaderLibrary shaders, FontSet fonts)
+    {
+        this.shaders = shaders;
+        sceneRenderer = new SceneRenderer(shaders);
+        post = new PostProcessor(shaders);
+        ui = new UiRenderer(fonts, textures);
+    }
+
+    public SceneRenderer SceneRenderer => sceneRenderer;
+
+    /// <summary>Draws the frame off screen; <see cref="Show"/> puts it in the window.</summary>
+    public void Render(Scene scene, int width, int height)
+    {
+        sceneTarget.Ensure(width, height);
+        frame.Ensure(width, height);
+        spare.Ensure(width, height);
+        var render = scene.Render;
+
+        for (int i = 0; i < render.Cameras.Count; i++)
+        {
+            var camera = render.Cameras[i];
+            if (camera.TargetTexture == null) continue;
+            var target = textures.TargetFor(camera.TargetTexture);
+            DrawCamera(scene, camera, target, target.Width, target.Height);
+        }
+
+        var main = render.MainCamera;
+        if (main != null) DrawCamera(scene, main, sceneTarget, width, height);
+        else
+        {
+            Raylib.BeginTextureMode(sceneTarget.Target);
+            Raylib.ClearBackground(SceneRenderer.ToNative(render.BackgroundColor));
+            Raylib.EndTextureMode();
+        }
+
+        var items = scene.Ui.BuildDrawList();
+        var effects = main != null ? PostSettings.From(main) : default;
+        post.Prepare(sceneTarget.Target.Texture, effects);
+        Raylib.BeginTextureMode(frame.Target);
+        post.Compose(sceneTarget.Target.Texture, effects, width, height);
+        ui.Draw(items, width, height, this);
+        Raylib.EndTextureMode();
+    }
+
+    public void Show(int width, int height)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Blit.Draw(frame.Target.Texture, width, height);
+        Raylib.EndDrawing();
+    }
+
+    private void DrawCamera(Scene scene, Camera camera, ResizableTarget target, int width, int height)
+    {
+        Raylib.BeginTextureMode(target.Target);
+        Raylib.ClearBackground(SceneRenderer.ToNative(scene.Render.BackgroundColor));
+        sceneRenderer.Draw(scene, camera, width, height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Runs a screen filter over a rectangle of the frame drawn so far, by drawing it into the spare target.</summary>
+    public void ApplyFilter(ScreenFilter filter, Rectangle rect)
+    {
+        Shader? shader = filter switch
+        {
+            ScreenFilter.Grayscale => shaders.Grayscale,
+            ScreenFilter.Invert => shaders.Invert,
+            _ => null,
+        };
+        if (shader == null || rect.Width <= 0f || rect.Height <= 0f) return;
+        Raylib.EndTextureMode();
+        int w = frame.Width, h = frame.Height;
+        Raylib.BeginTextureMode(spare.Target);
+        Blit.Draw(frame.Target.Texture, w, h);
+        Raylib.BeginShaderMode(shader.Value);
+        var source = new Rectangle(rect.X, h - rect.Y - rect.Height, rect.Width, -rect.Height);
+        Raylib.DrawTexturePro(frame.Target.Texture, source, rect, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+        (frame, spare) = (spare, frame);
+        Raylib.BeginTextureMode(frame.Target);
+    }
+
+    /// <summary>The last frame's pixels, top row first.</summary>
+    public void ReadFrame(RenderTexture target) => ReadScaled(frame, target);
+
+    public void Capture(Camera? camera, RenderTexture target)
+    {
+        if (camera == null)
+        {
+            ReadScaled(frame, target);
+            return;
+        }
+        captureTarget.Ensure(target.Width, target.Height);
+        DrawCamera(camera.Scene, camera, captureTarget, target.Width, target.Height);
+        ReadTarget(captureTarget, target);
+    }
+
+    private void ReadScaled(ResizableTarget source, RenderTexture target)
+    {
+        if (source.Width == target.Width && source.Height == target.Height)
+        {
+            ReadTarget(source, target);
+            return;
+        }
+        captureTarget.Ensure(target.Width, target.Height);
+        Raylib.BeginTextureMode(captureTarget.Target);
+        Blit.Draw(source.Target.Texture, target.Width, target.Height);
+        Raylib.EndTextureMode();
+        ReadTarget(captureTarget, target);
+    }
+
+    private static void ReadTarget(ResizableTarget source, RenderTexture target)
+    {
+        var image = Raylib.LoadImageFromTexture(source.Target.Texture);
+        // Render targets are stored bottom row first.
+        Raylib.ImageFlipVertical(ref image);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        int bytes = Math.Min(target.Pixels.Length, image.Width * image.Height * 4);
+        new ReadOnlySpan<byte>(image.Data, bytes).CopyTo(target.Pixels);
+        Raylib.UnloadImage(image);
+        // Blending leaves partial alpha in the target; the picture itself is opaque.
+        for (int i = 3; i < bytes; i += 4) target.Pixels[i] = 255;
+    }
+
+    public void Dispose()
+    {
+        sceneRenderer.Dispose();
+        post.Dispose();
+        textures.Dispose();
+        sceneTarget.Dispose();
+        captureTarget.Dispose();
+        frame.Dispose();
+        spare.Dispose();
+    }
+}

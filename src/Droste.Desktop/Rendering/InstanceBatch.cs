@@ -1,0 +1,25 @@
+namespace Droste.Desktop.Rendering;
+
+/// <summary>The opaque draws of one mesh in one colour and shading: drawn together with instancing.</summary>
+internal sealed class InstanceBatch
+{
+    public Mesh Mesh = null!;
+    public Color Color;
+    public MaterialShading Shading;
+    public Matrix4x4[] Transforms = new Matrix4x4[16];
+    public int Count;
+    public long LastUsedFrame;
+
+    public void Add(in Matrix4x4 nativeTransform)
+    {
+        if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+        Transforms[Count++] = nativeTransform;
+    }
+}
+
+/// <summary>What makes two opaque draws share one instanced call.</summary>
+internal readonly record struct BatchKey(int MeshId, uint Color, MaterialShading Shading)
+{
+    public static uint Pack(Color c) =>
+        (uint)Engine.Color.ToByte(c.R) | (uint)Engine.Color.ToByte(c.G) << 8 | (uint)Engine.Color.ToByte(c.B) << 16 | (uint)Engine.Color.ToByte(c.A) << 24;
+}

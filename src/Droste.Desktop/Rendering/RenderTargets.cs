@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Droste.Desktop.Rendering;
+
+/// <summary>An off-screen target that is recreated when the size it must have changes.</summary>
+internal sealed class ResizableTarget : IDisposable
+{
+    private RenderTexture2D target;
+
+    public RenderTexture2D Target => target;
+
+    public int Width => target.Texture.Width;
+
+    public int Height => target.Texture.Height;
+
+    public void Ensure(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+}
+
+/// <summary>Full-screen copies from one texture into the current target, optionally through a shader.</summary>
+internal static class Blit
+{
+    /// <summary>Draws <paramref name="source"/> over the whole current target (render textures are stored upside down).</summary>
+    public static void Draw(Texture2D source, int width, int height)
+    {
+        var src = new Rectangle(0, 0, source.Width, -source.Height);
+        var dst = new Rectangle(0, 0, width, height);
+        Raylib.DrawTexturePro(source, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    public static void Draw(Texture2D source, ResizableTarget into, Shader? shader)
+    {
+        Raylib.BeginTextureMode(into.Target);
+        if (shader != null) Raylib.BeginShaderMode(shader.Value);
+        Draw(source, into.Width, into.Height);
+        if (shader != null) Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+}

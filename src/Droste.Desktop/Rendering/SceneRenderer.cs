@@ -1,0 +1,203 @@
+using Raylib_cs;
+using Color = Droste.Engine.Color;
+using Material = Droste.Engine.Material;
+using Mesh = Droste.Engine.Mesh;
+using NativeMaterial = Raylib_cs.Material;
+
+namespace Droste.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a scene through one camera: opaque meshes batched by mesh, colour and shading and drawn
+/// with instancing; then transparent meshes far to near; then lines and particles. Allocates nothing per frame
+/// once its buffers have grown to the scene.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int BatchSweepInterval = 600;
+
+    private readonly MeshCache meshes = new();
+    private readonly ShaderLibrary shaders;
+    private readonly NativeMaterial singleMaterial;
+    private readonly NativeMaterial instancedMaterial;
+    private readonly Dictionary<BatchKey, InstanceBatch> batches = new();
+    private readonly List<InstanceBatch> batchList = new();
+    private readonly List<BatchKey> staleBatches = new();
+    private readonly LineDrawer lines = new();
+    private readonly ParticleDrawer particles = new();
+    private MeshRenderer[] transparent = new MeshRenderer[64];
+    private float[] transparentDistance = new float[64];
+    private int transparentCount;
+    private long frame;
+
+    public SceneRenderer(ShaderLibrary shaders)
+    {
+        this.shaders = shaders;
+        singleMaterial = Raylib.LoadMaterialDefault();
+        instancedMaterial = Raylib.LoadMaterialDefault();
+        if (shaders.Lit != null) singleMaterial.Shader = shaders.Lit.Shader;
+        if (shaders.Instanced != null) instancedMaterial.Shader = shaders.Instanced.Shader;
+    }
+
+    public MeshCache Meshes => meshes;
+
+    /// <summary>Draw calls issued for meshes in the last frame (instanced batches count once).</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Draws the scene as <paramref name="camera"/> sees it into the current target of the given size.</summary>
+    public void Draw(Scene scene, Camera camera, int width, int height)
+    {
+        frame++;
+        MeshDrawCalls = 0;
+        var settings = scene.Render;
+        var cameraObject = camera.SceneObject;
+        Vector3 eye = cameraObject.Position;
+        Matrix4x4 view = camera.View;
+        Matrix4x4 projection = ClipSpace.Projection(camera, (float)width / Math.Max(1, height));
+
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 previousProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 previousModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(ClipSpace.ToNative(projection));
+        Rlgl.SetMatrixModelView(ClipSpace.ToNative(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+
+        shaders.Lit?.SetFrame(eye, settings);
+        shaders.Instanced?.SetFrame(eye, settings);
+
+        CollectAndDrawOpaque(settings, eye);
+        DrawTransparent();
+
+        Rlgl.DisableDepthMask();
+        lines.Draw(settings.LineRenderers, eye);
+        particles.Draw(settings.ParticleEffects, cameraObject.Right, cameraObject.Up);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(previousProjection);
+        Rlgl.SetMatrixModelView(previousModelview);
+        meshes.EndFrame();
+        if (frame % BatchSweepInterval == 0) SweepBatches();
+    }
+
+    private void CollectAndDrawOpaque(RenderSettings settings, Vector3 eye)
+    {
+        for (int i = 0; i < batchList.Count; i++) batchList[i].Count = 0;
+        transparentCount = 0;
+        var renderers = settings.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            var mesh = renderer.Filter?.Mesh;
+            if (mesh == null || mesh.Triangles.Length == 0) continue;
+            var material = renderer.SharedMaterial;
+            if (material != null && material.Transparent)
+            {
+                if (material.Color.A <= 0f) continue;
+                AddTransparent(renderer, Vector3.Distance(renderer.SceneObject.Position, eye));
+                continue;
+            }
+            var color = material?.Color ?? Color.White;
+            var shading = material?.Shading ?? MaterialShading.Lit;
+            var key = new BatchKey(mesh.Id, BatchKey.Pack(color.WithAlpha(1f)), shading);
+            if (!batches.TryGetValue(key, out var batch))
+            {
+                batch = new InstanceBatch { Mesh = mesh, Color = color.WithAlpha(1f), Shading = shading };
+                batches[key] = batch;
+                batchList.Add(batch);
+            }
+            batch.Mesh = mesh;
+            batch.LastUsedFrame = frame;
+            batch.Add(ClipSpace.ToNative(renderer.SceneObject.LocalToWorld));
+        }
+
+        for (int i = 0; i < batchList.Count; i++)
+        {
+            var batch = batchList[i];
+            if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var native)) continue;
+            if (batch.Count == 1 || shaders.Instanced == null)
+            {
+                PrepareSingle(batch.Color, batch.Shading);
+                for (int k = 0; k < batch.Count; k++) DrawSingle(native, batch.Transforms[k]);
+                continue;
+            }
+            shaders.Instanced.SetShading(batch.Shading);
+            instancedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToNative(batch.Color);
+            fixed (Matrix4x4* transforms = batch.Transforms)
+                Raylib.DrawMeshInstanced(native, instancedMaterial, transforms, batch.Count);
+            MeshDrawCalls++;
+        }
+    }
+
+    private void PrepareSingle(Color color, MaterialShading shading)
+    {
+        shaders.Lit?.SetShading(shading);
+        singleMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToNative(color);
+    }
+
+    private void DrawSingle(Raylib_cs.Mesh native, in Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(native, singleMaterial, transform);
+        MeshDrawCalls++;
+    }
+
+    private void AddTransparent(MeshRenderer renderer, float distance)
+    {
+        if (transparentCount == transparent.Length)
+        {
+            Array.Resize(ref transparent, transparentCount * 2);
+            Array.Resize(ref transparentDistance, transparentCount * 2);
+        }
+        transparent[transparentCount] = renderer;
+        // Negated so an ascending sort puts the farthest first.
+        transparentDistance[transparentCount] = -distance;
+        transparentCount++;
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparentCount == 0) return;
+        Array.Sort(transparentDistance, transparent, 0, transparentCount);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (int i = 0; i < transparentCount; i++)
+        {
+            var renderer = transparent[i];
+            var mesh = renderer.Filter!.Mesh!;
+            if (!meshes.TryGet(mesh, out var native)) continue;
+            var material = renderer.SharedMaterial!;
+            PrepareSingle(material.Color, material.Shading);
+            DrawSingle(native, ClipSpace.ToNative(renderer.SceneObject.LocalToWorld));
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Array.Clear(transparent, 0, transparentCount);
+    }
+
+    private void SweepBatches()
+    {
+        foreach (var pair in batches)
+            if (frame - pair.Value.LastUsedFrame > BatchSweepInterval) staleBatches.Add(pair.Key);
+        for (int i = 0; i < staleBatches.Count; i++)
+        {
+            batchList.Remove(batches[staleBatches[i]]);
+            batches.Remove(staleBatches[i]);
+        }
+        staleBatches.Clear();
+    }
+
+    public static Raylib_cs.Color ToNative(Color c) =>
+        new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+
+    public void Dispose()
+    {
+        particles.Dispose();
+        meshes.Dispose();
+        // The materials' shaders belong to the library; only their map arrays are ours.
+        Raylib.MemFree(singleMaterial.Maps);
+        Raylib.MemFree(instancedMaterial.Maps);
+    }
+}

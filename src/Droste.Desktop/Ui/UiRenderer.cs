@@ -1,0 +1,131 @@
+using Droste.Desktop.Rendering;
+using Raylib_cs;
+using Color = Droste.Engine.Color;
+using Image = Droste.Engine.Image;
+
+namespace Droste.Desktop.Ui;
+
+/// <summary>
+/// Draws the engine's UI draw list into the current target: rounded rectangles, code-drawn pictures, render
+/// textures, text, and screen filters over what is already drawn; each item clipped to its mask by scissor.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly FontSet fonts;
+    private readonly TextureCache textures;
+    private readonly TextLayout layout = new();
+    private Rectangle currentClip;
+    private bool clipping;
+
+    public UiRenderer(FontSet fonts, TextureCache textures)
+    {
+        this.fonts = fonts;
+        this.textures = textures;
+    }
+
+    /// <summary>Draws every item; <paramref name="applyFilter"/> runs a screen filter over a rectangle of what is drawn so far.</summary>
+    public void Draw(IReadOnlyList<UiDrawItem> items, int width, int height, IScreenFilterTarget applyFilter)
+    {
+        clipping = false;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var rect = ToNative(item.Rect, height);
+            var clip = ToNative(item.Clip, height);
+            if (item.Clip.IsEmpty || item.Rect.IsEmpty && item.Kind != UiDrawKind.Text && item.Kind != UiDrawKind.Label) continue;
+            if (item.Kind == UiDrawKind.ScreenFilter)
+            {
+                EndClip();
+                var filter = item.Graphic is RawImage raw ? raw.Filter : ScreenFilter.None;
+                applyFilter.ApplyFilter(filter, Intersect(rect, clip));
+                continue;
+            }
+            SetClip(clip, width, height);
+            var color = SceneRenderer.ToNative(item.Color);
+            switch (item.Kind)
+            {
+                case UiDrawKind.Image:
+                    DrawImage((Image)item.Graphic!, rect, item.CornerRadius, color);
+                    break;
+                case UiDrawKind.RawImage:
+                    DrawRaw((RawImage)item.Graphic!, rect, color);
+                    break;
+                case UiDrawKind.Text:
+                    var text = (Text)item.Graphic!;
+                    layout.Draw(text.Bold ? fonts.Bold : fonts.Regular, text.Value, rect, item.FontSize, text.Alignment, text.Wrap, color);
+                    break;
+                case UiDrawKind.Label:
+                    layout.Draw(fonts.Regular, item.LabelText ?? "", rect, item.FontSize, item.Alignment, false, color);
+                    break;
+            }
+        }
+        EndClip();
+    }
+
+    private static void DrawImage(Image image, Rectangle rect, float cornerRadius, Raylib_cs.Color color)
+    {
+        if (color.A == 0) return;
+        if (image.Sprite != Sprite.None)
+        {
+            IconPainter.Draw(image.Sprite, rect, color);
+            return;
+        }
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        if (cornerRadius <= 0f || shortSide <= 0f)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+        float roundness = Math.Clamp(cornerRadius * 2f / shortSide, 0f, 1f);
+        int segments = Math.Clamp((int)(cornerRadius * 0.5f), 6, 24);
+        Raylib.DrawRectangleRounded(rect, roundness, segments, color);
+    }
+
+    private void DrawRaw(RawImage image, Rectangle rect, Raylib_cs.Color color)
+    {
+        if (image.Texture == null || color.A == 0) return;
+        var texture = textures.TextureFor(image.Texture, out bool flipped);
+        var source = new Rectangle(0, 0, texture.Width, flipped ? -texture.Height : texture.Height);
+        Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+    }
+
+    private void SetClip(Rectangle clip, int width, int height)
+    {
+        bool whole = clip.X <= 0f && clip.Y <= 0f && clip.X + clip.Width >= width && clip.Y + clip.Height >= height;
+        if (whole)
+        {
+            EndClip();
+            return;
+        }
+        if (clipping && clip.Equals(currentClip)) return;
+        EndClip();
+        int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
+        int w = (int)MathF.Ceiling(clip.X + clip.Width) - x, h = (int)MathF.Ceiling(clip.Y + clip.Height) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        currentClip = clip;
+        clipping = true;
+    }
+
+    private void EndClip()
+    {
+        if (!clipping) return;
+        Raylib.EndScissorMode();
+        clipping = false;
+    }
+
+    /// <summary>A rectangle of pixels with y up from the bottom, as native pixels with y down.</summary>
+    public static Rectangle ToNative(Rect2 r, int screenHeight) => new(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+}
+
+/// <summary>Applies a screen filter to a rectangle of what has been drawn so far.</summary>
+internal interface IScreenFilterTarget
+{
+    void ApplyFilter(ScreenFilter filter, Rectangle rect);
+}
