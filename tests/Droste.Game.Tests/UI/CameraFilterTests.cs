@@ -108,8 +108,7 @@ public class CameraFilterTests
         var earned = f.Panels.EarnedReward;
         earned.Show();
         f.Host.Step(20);
-        var use = earned.holder.GetComponentInChildren<Button>()!;
-        var useButton = FindButton(earned.holder, "Use");
+        var useButton = PanelFixture.FindButton(earned.holder, "Use");
         f.Host.Tap(f.CentreOf(useButton));
         f.Host.Step(30);
         Assert.True(EarnedRewardUI.equipItem);
@@ -117,13 +116,5 @@ public class CameraFilterTests
         f.Reload();
         Assert.True(EarnedRewardUI.equipItem);
         EarnedRewardUI.equipItem = false;
-        Assert.NotNull(use);
-    }
-
-    private static Button FindButton(SceneObject root, string name)
-    {
-        var list = new List<Button>();
-        root.GetComponentsInChildren(list, includeInactive: true);
-        return list.Find(b => b.SceneObject.Name == name)!;
     }
 }

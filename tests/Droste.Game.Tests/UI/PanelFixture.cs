@@ -41,5 +41,13 @@ internal sealed class PanelFixture : IDisposable
     /// <summary>Screen pixel at the centre of a UI object.</summary>
     public Vector2 CentreOf(Component widget) => widget.GetComponent<UIRect>()!.ScreenRect.Center;
 
+    /// <summary>The button named <paramref name="name"/> under <paramref name="root"/>, shown or not.</summary>
+    public static Button FindButton(SceneObject root, string name)
+    {
+        var list = new List<Button>();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        return list.Find(b => b.SceneObject.Name == name) ?? throw new InvalidOperationException($"No button '{name}'.");
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -75,18 +75,21 @@ public class PanelTransitionTests
         Assert.False(panel.showing);
     }
 
-    [Fact]
-    public void A_direct_scale_to_zero_is_never_refused_and_its_callback_runs_while_still_showing()
+    [Theory]
+    [InlineData(20, true)]   // shown: the callback still sees it shown
+    [InlineData(3, true)]    // appearing: not refused; both run, the grow-in ends first
+    public void A_direct_scale_to_zero_runs_its_callback_before_the_panel_counts_as_hidden(int framesShown, bool showingInside)
     {
         var (host, panel) = NewPanel();
         using var _ = host;
         panel.Show();
-        host.Step(3);
+        host.Step(framesShown);
         bool? showingInCallback = null;
         panel.ScaleToZero(panel.holder, () => showingInCallback = panel.showing);
         host.Step(30);
-        Assert.NotNull(showingInCallback);
+        Assert.Equal(showingInside, showingInCallback);
         Assert.False(panel.showing);
+        Assert.False(panel.holder.ActiveSelf);
     }
 
     [Fact]
