@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Droste.Game.DevTools;
+
+/// <summary>
+/// What happened since the application started: runs, their outcomes and where the wallet's coins came
+/// from. Fed by <see cref="RunStatsRecorder"/>, read by the host's summary line.
+/// </summary>
+public static class RunStats
+{
+    public static int Runs { get; internal set; }
+    public static int Wins { get; internal set; }
+    public static int Losses { get; internal set; }
+    public static int Portals { get; internal set; }
+
+    /// <summary>Coins picked up in runs, kept or not.</summary>
+    public static int Coins { get; internal set; }
+
+    /// <summary>Coins of runs that went into the wallet (won levels, every infinite run).</summary>
+    public static int CoinsRun { get; internal set; }
+
+    public static int CoinsBonus { get; internal set; }
+    public static int CoinsDaily { get; internal set; }
+
+    public static void Reset()
+    {
+        Runs = Wins = Losses = Portals = 0;
+        Coins = CoinsRun = CoinsBonus = CoinsDaily = 0;
+    }
+
+    /// <summary>Space-separated key=value pairs, the wallet last.</summary>
+    public static string Summary(int wallet) => string.Create(CultureInfo.InvariantCulture,
+        $"runs={Runs} wins={Wins} losses={Losses} portals={Portals} coins={Coins} coins_run={CoinsRun} coins_bonus={CoinsBonus} coins_daily={CoinsDaily} wallet={wallet}");
+}

@@ -1,0 +1,65 @@
+namespace Droste.Game.DevTools;
+
+/// <summary>
+/// Sits beside the manager and feeds <see cref="RunStats"/>: counts each run from its start callback, its
+/// portals, its win or loss and the coins it kept; wallet growth on the home screen is the daily reward.
+/// </summary>
+public sealed class RunStatsRecorder : Component
+{
+    private Manager manager = null!;
+    private int lastWallet;
+    private bool runStarted;
+    private readonly Action onRunStart;
+    private readonly Action onPortal;
+    private readonly Action onWin;
+    private readonly Action onLoss;
+
+    public RunStatsRecorder()
+    {
+        onRunStart = RunStarted;
+        onPortal = () => RunStats.Portals++;
+        onWin = RunWon;
+        onLoss = RunLost;
+    }
+
+    protected override void OnCreate()
+    {
+        manager = GetComponent<Manager>()!;
+        manager.startGameEvent.AddListener(onRunStart);
+        lastWallet = Data.Coins;
+    }
+
+    protected override void OnUpdate()
+    {
+        int wallet = Data.Coins;
+        if (manager.CurrentState == Manager.State.START && wallet > lastWallet) RunStats.CoinsDaily += wallet - lastWallet;
+        lastWallet = wallet;
+    }
+
+    private void RunStarted()
+    {
+        runStarted = true;
+        RunStats.Runs++;
+        manager.player.addScoreEvent.AddListener(onPortal);
+        manager.player.loseEvent.AddListener(onLoss);
+        manager.winEvent.AddListener(onWin);
+    }
+
+    private void RunWon()
+    {
+        RunStats.Wins++;
+        RunStats.CoinsBonus += EndUI.WinBonus;
+        if (Manager.gameType == Flow.Game.LEVELS) RunStats.CoinsRun += manager.player.coinsCollected;
+    }
+
+    private void RunLost()
+    {
+        RunStats.Losses++;
+        if (Manager.gameType == Flow.Game.INFINITE) RunStats.CoinsRun += manager.player.coinsCollected;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (runStarted) RunStats.Coins += manager.player.coinsCollected;
+    }
+}
