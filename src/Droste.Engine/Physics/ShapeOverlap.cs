@@ -33,40 +33,39 @@ internal static class ShapeOverlap
     /// <summary>Separating-axis test of two oriented boxes: the 3 + 3 face axes and the 9 edge cross products.</summary>
     private static bool Boxes(in ColliderShape a, in ColliderShape b)
     {
-        const float Epsilon = 1e-6f;
+        const float Epsilon = 1e-6f; // keeps near-parallel edge axes from reporting a false separation
         Vector3 t0 = b.Center - a.Center;
-        // Rotation of b expressed in a's frame, and the translation in a's frame.
-        Span<float> r = stackalloc float[9];
-        Span<float> absR = stackalloc float[9];
-        Vector3 aX = a.AxisX, aY = a.AxisY, aZ = a.AxisZ;
-        Vector3 bX = b.AxisX, bY = b.AxisY, bZ = b.AxisZ;
-        r[0] = Vector3.Dot(aX, bX); r[1] = Vector3.Dot(aX, bY); r[2] = Vector3.Dot(aX, bZ);
-        r[3] = Vector3.Dot(aY, bX); r[4] = Vector3.Dot(aY, bY); r[5] = Vector3.Dot(aY, bZ);
-        r[6] = Vector3.Dot(aZ, bX); r[7] = Vector3.Dot(aZ, bY); r[8] = Vector3.Dot(aZ, bZ);
-        for (int i = 0; i < 9; i++) absR[i] = MathF.Abs(r[i]) + Epsilon;
-        float t1 = Vector3.Dot(t0, aX), t2 = Vector3.Dot(t0, aY), t3 = Vector3.Dot(t0, aZ);
-        Vector3 ea = a.HalfExtents, eb = b.HalfExtents;
+        // rIJ: a's axis I against b's axis J; the translation in a's frame.
+        float r00 = Vector3.Dot(a.AxisX, b.AxisX), r01 = Vector3.Dot(a.AxisX, b.AxisY), r02 = Vector3.Dot(a.AxisX, b.AxisZ);
+        float r10 = Vector3.Dot(a.AxisY, b.AxisX), r11 = Vector3.Dot(a.AxisY, b.AxisY), r12 = Vector3.Dot(a.AxisY, b.AxisZ);
+        float r20 = Vector3.Dot(a.AxisZ, b.AxisX), r21 = Vector3.Dot(a.AxisZ, b.AxisY), r22 = Vector3.Dot(a.AxisZ, b.AxisZ);
+        float q00 = MathF.Abs(r00) + Epsilon, q01 = MathF.Abs(r01) + Epsilon, q02 = MathF.Abs(r02) + Epsilon;
+        float q10 = MathF.Abs(r10) + Epsilon, q11 = MathF.Abs(r11) + Epsilon, q12 = MathF.Abs(r12) + Epsilon;
+        float q20 = MathF.Abs(r20) + Epsilon, q21 = MathF.Abs(r21) + Epsilon, q22 = MathF.Abs(r22) + Epsilon;
+        float t1 = Vector3.Dot(t0, a.AxisX), t2 = Vector3.Dot(t0, a.AxisY), t3 = Vector3.Dot(t0, a.AxisZ);
+        float a0 = a.HalfExtents.X, a1 = a.HalfExtents.Y, a2 = a.HalfExtents.Z;
+        float b0 = b.HalfExtents.X, b1 = b.HalfExtents.Y, b2 = b.HalfExtents.Z;
 
         // a's face axes
-        if (MathF.Abs(t1) > ea.X + eb.X * absR[0] + eb.Y * absR[1] + eb.Z * absR[2]) return false;
-        if (MathF.Abs(t2) > ea.Y + eb.X * absR[3] + eb.Y * absR[4] + eb.Z * absR[5]) return false;
-        if (MathF.Abs(t3) > ea.Z + eb.X * absR[6] + eb.Y * absR[7] + eb.Z * absR[8]) return false;
+        if (MathF.Abs(t1) > a0 + b0 * q00 + b1 * q01 + b2 * q02) return false;
+        if (MathF.Abs(t2) > a1 + b0 * q10 + b1 * q11 + b2 * q12) return false;
+        if (MathF.Abs(t3) > a2 + b0 * q20 + b1 * q21 + b2 * q22) return false;
         // b's face axes
-        if (MathF.Abs(t1 * r[0] + t2 * r[3] + t3 * r[6]) > ea.X * absR[0] + ea.Y * absR[3] + ea.Z * absR[6] + eb.X) return false;
-        if (MathF.Abs(t1 * r[1] + t2 * r[4] + t3 * r[7]) > ea.X * absR[1] + ea.Y * absR[4] + ea.Z * absR[7] + eb.Y) return false;
-        if (MathF.Abs(t1 * r[2] + t2 * r[5] + t3 * r[8]) > ea.X * absR[2] + ea.Y * absR[5] + ea.Z * absR[8] + eb.Z) return false;
+        if (MathF.Abs(t1 * r00 + t2 * r10 + t3 * r20) > a0 * q00 + a1 * q10 + a2 * q20 + b0) return false;
+        if (MathF.Abs(t1 * r01 + t2 * r11 + t3 * r21) > a0 * q01 + a1 * q11 + a2 * q21 + b1) return false;
+        if (MathF.Abs(t1 * r02 + t2 * r12 + t3 * r22) > a0 * q02 + a1 * q12 + a2 * q22 + b2) return false;
         // a.X × b.X, b.Y, b.Z
-        if (MathF.Abs(t3 * r[3] - t2 * r[6]) > ea.Y * absR[6] + ea.Z * absR[3] + eb.Y * absR[2] + eb.Z * absR[1]) return false;
-        if (MathF.Abs(t3 * r[4] - t2 * r[7]) > ea.Y * absR[7] + ea.Z * absR[4] + eb.X * absR[2] + eb.Z * absR[0]) return false;
-        if (MathF.Abs(t3 * r[5] - t2 * r[8]) > ea.Y * absR[8] + ea.Z * absR[5] + eb.X * absR[1] + eb.Y * absR[0]) return false;
+        if (MathF.Abs(t3 * r10 - t2 * r20) > a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01) return false;
+        if (MathF.Abs(t3 * r11 - t2 * r21) > a1 * q21 + a2 * q11 + b0 * q02 + b2 * q00) return false;
+        if (MathF.Abs(t3 * r12 - t2 * r22) > a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00) return false;
         // a.Y × b.X, b.Y, b.Z
-        if (MathF.Abs(t1 * r[6] - t3 * r[0]) > ea.X * absR[6] + ea.Z * absR[0] + eb.Y * absR[5] + eb.Z * absR[4]) return false;
-        if (MathF.Abs(t1 * r[7] - t3 * r[1]) > ea.X * absR[7] + ea.Z * absR[1] + eb.X * absR[5] + eb.Z * absR[3]) return false;
-        if (MathF.Abs(t1 * r[8] - t3 * r[2]) > ea.X * absR[8] + ea.Z * absR[2] + eb.X * absR[4] + eb.Y * absR[3]) return false;
+        if (MathF.Abs(t1 * r20 - t3 * r00) > a0 * q20 + a2 * q00 + b1 * q12 + b2 * q11) return false;
+        if (MathF.Abs(t1 * r21 - t3 * r01) > a0 * q21 + a2 * q01 + b0 * q12 + b2 * q10) return false;
+        if (MathF.Abs(t1 * r22 - t3 * r02) > a0 * q22 + a2 * q02 + b0 * q11 + b1 * q10) return false;
         // a.Z × b.X, b.Y, b.Z
-        if (MathF.Abs(t2 * r[0] - t1 * r[3]) > ea.X * absR[3] + ea.Y * absR[0] + eb.Y * absR[8] + eb.Z * absR[7]) return false;
-        if (MathF.Abs(t2 * r[1] - t1 * r[4]) > ea.X * absR[4] + ea.Y * absR[1] + eb.X * absR[8] + eb.Z * absR[6]) return false;
-        if (MathF.Abs(t2 * r[2] - t1 * r[5]) > ea.X * absR[5] + ea.Y * absR[2] + eb.X * absR[7] + eb.Y * absR[6]) return false;
+        if (MathF.Abs(t2 * r00 - t1 * r10) > a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21) return false;
+        if (MathF.Abs(t2 * r01 - t1 * r11) > a0 * q11 + a1 * q01 + b0 * q22 + b2 * q20) return false;
+        if (MathF.Abs(t2 * r02 - t1 * r12) > a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20) return false;
         return true;
     }
 }

@@ -12,6 +12,7 @@ internal sealed class TriggerWorld(Logger log)
 {
     private readonly List<Collider?> sweep = new();
     private readonly List<Component> receivers = new();
+    private SweepBounds[] bounds = new SweepBounds[64];
     private PairSet current = new();
     private PairSet previous = new();
     private readonly PairSet ended = new();
@@ -95,26 +96,36 @@ internal sealed class TriggerWorld(Logger log)
     private static bool Before(Collider a, Collider b) =>
         a.shape.Min.X < b.shape.Min.X || (a.shape.Min.X == b.shape.Min.X && a.contactId < b.contactId);
 
+    // The sweep reads the bounds from one contiguous array in sweep order, so the inner loop stays in cache.
     private void FindPairs()
     {
         current.Clear();
-        for (int i = 0; i < sweep.Count; i++)
+        int n = sweep.Count;
+        if (bounds.Length < n) bounds = new SweepBounds[Math.Max(n, bounds.Length * 2)];
+        for (int i = 0; i < n; i++)
         {
-            var a = sweep[i]!;
-            ref readonly var sa = ref a.shape;
-            for (int j = i + 1; j < sweep.Count; j++)
+            ref readonly var shape = ref sweep[i]!.shape;
+            bounds[i] = new SweepBounds(shape.Min, shape.Max);
+        }
+        var span = bounds.AsSpan(0, n);
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref readonly var ba = ref span[i];
+            for (int j = i + 1; j < span.Length; j++)
             {
+                ref readonly var bb = ref span[j];
+                if (bb.Min.X > ba.Max.X) break;
+                if (bb.Min.Y > ba.Max.Y || ba.Min.Y > bb.Max.Y || bb.Min.Z > ba.Max.Z || ba.Min.Z > bb.Max.Z) continue;
+                var a = sweep[i]!;
                 var b = sweep[j]!;
-                ref readonly var sb = ref b.shape;
-                if (sb.Min.X > sa.Max.X) break;
-                if (sb.Min.Y > sa.Max.Y || sa.Min.Y > sb.Max.Y || sb.Min.Z > sa.Max.Z || sa.Min.Z > sb.Max.Z) continue;
-                if (a.SceneObject == b.SceneObject) continue;
-                if (!ShapeOverlap.Test(sa, sb)) continue;
+                if (a.SceneObject == b.SceneObject || !ShapeOverlap.Test(a.shape, b.shape)) continue;
                 current.Add(a, b);
             }
         }
         current.Sort();
     }
+
+    private readonly record struct SweepBounds(Vector3 Min, Vector3 Max);
 
     // Both sets are sorted by pair key: one merge pass finds what ended and what began.
     private void Diff()
