@@ -4,13 +4,13 @@ using Droste.Engine.Hosting;
 namespace Droste.Bench;
 
 /// <summary>Copying a 100-object template (a section of a zoom layer: frame pieces, cubes, coins) into the live scene. Target: ≤ 0.2 ms.</summary>
+/// Each iteration copies 100 times; between iterations the copies are destroyed and one frame runs, as in play.
 [MemoryDiagnoser]
+[InvocationCount(100, unrollFactor: 1)]
 public class EngineInstantiateBenchmark
 {
     private HeadlessHost host = null!;
     private SceneObject template = null!;
-
-    public HeadlessHost Host => host;
 
     public sealed class Marker : Component
     {
@@ -53,6 +53,7 @@ public class EngineInstantiateBenchmark
     {
         var roots = host.Scene.Roots;
         for (int i = roots.Count - 1; i >= 0; i--) host.Scene.DestroyImmediate(roots[i]);
+        host.Step();
     }
 
     [Benchmark]
