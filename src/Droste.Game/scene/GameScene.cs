@@ -41,6 +41,7 @@ public static class GameScene
         manager.lvlsMode = levels;
         manager.infiniteMode = infinite;
         manager.tutorialMode = tutorial;
+        craft.Player.gameUI = panels.Hud;
         tutorial.controls = craft.Controls;
         tutorial.exitGameMenu = panels.ExitMenu.holder;
         HomeBackdrop.Build(scene, manager);

@@ -2,17 +2,34 @@ using Droste.Engine.Hosting;
 
 namespace Droste.Game.Tests.GameFlow;
 
-/// <summary>A headless game started as the application starts it, with the handles the flow tests look at.</summary>
+/// <summary>
+/// A headless game started as the application starts it, at 60 frames per second, with the handles the flow
+/// tests look at and the moves a test makes: taps, a portal flown into, a cube or a coin touched.
+/// </summary>
 internal sealed class FlowHost : IDisposable
 {
-    public FlowHost(LaunchOptions? options = null, string? dataFolder = null, Action<PreferenceStore>? prefs = null, DateTime? now = null)
+    public static readonly DateTime Noon = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public FlowHost(LaunchOptions? options = null, Action<PreferenceStore>? prefs = null, string? dataFolder = null)
     {
         Host = new HeadlessHost(dataFolder: dataFolder);
-        Clock = new ManualLocalClock(now ?? new DateTime(2024, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        Clock = new ManualLocalClock(Noon);
         Host.Scene.Device = new MemoryDevice { Clock = Clock };
         prefs?.Invoke(Host.Prefs);
         GameLaunch.Boot(Host.Scene, options ?? new LaunchOptions());
     }
+
+    /// <summary>
+    /// A returning player: the tutorial was started before, so runs go where they are asked to, and today's daily
+    /// reward was granted already, so no panel covers the home screen.
+    /// </summary>
+    public static FlowHost Returning(LaunchOptions? options = null, Action<PreferenceStore>? prefs = null) =>
+        new(options, p =>
+        {
+            p.SetInt("tutorial", 1);
+            p.SetString("lastOpened", DateText.ToText(Noon));
+            prefs?.Invoke(p);
+        });
 
     public HeadlessHost Host { get; }
 
@@ -24,9 +41,9 @@ internal sealed class FlowHost : IDisposable
 
     public Manager Manager => Scene.FindComponent<Manager>()!;
 
-    public Player Player => Scene.FindComponent<Player>(includeInactive: true)!;
+    public Player Player => Manager.player;
 
-    public Map Map => Scene.FindComponent<Map>(includeInactive: true)!;
+    public Map Map => Manager.map;
 
     public EndUI EndUI => Manager.endUI;
 
@@ -34,11 +51,73 @@ internal sealed class FlowHost : IDisposable
 
     public Tutorial Tutorial => Manager.tutorialMode;
 
+    public Manager.State State => Manager.CurrentState;
+
     public void Step(int frames = 1) => Host.Step(frames);
 
-    public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
+    public int RunSeconds(float seconds) => Host.RunSeconds(seconds);
 
-    public bool RunUntil(Func<bool> condition, int maxFrames = 3000) => Host.RunUntil(condition, maxFrames);
+    public void RunUntil(Func<bool> condition, int maxFrames = 1200, string what = "the condition")
+    {
+        if (!Host.RunUntil(condition, maxFrames)) throw new Xunit.Sdk.XunitException($"{what} did not happen within {maxFrames} frames.");
+    }
+
+    /// <summary>Waits until the start menu has grown in.</summary>
+    public FlowHost AtHome()
+    {
+        RunUntil(() => Manager.startUI.showing, what: "the start menu showing");
+        return this;
+    }
+
+    /// <summary>Waits until the run's first layer and its portal exist.</summary>
+    public FlowHost Flying()
+    {
+        RunUntil(() => State == Manager.State.GAME && Map.nextZoom != null && Player.IsActive, what: "the run flying");
+        return this;
+    }
+
+    /// <summary>A tap in the middle of the screen, lower half, where the home screen has no widget.</summary>
+    public void TapEmptyScreen() => Tap(new Vector2(Host.Input.ScreenWidth * 0.5f, Host.Input.ScreenHeight * 0.45f));
+
+    public void Tap(Vector2 pixels)
+    {
+        Host.Tap(pixels);
+        Step(2);
+    }
+
+    public void Click(Button button) => Tap(button.GetComponent<UIRect>()!.ScreenRect.Center);
+
+    public void Click(SceneObject buttonObject) => Click(buttonObject.GetComponent<Button>()!);
+
+    /// <summary>Flies into the next portal: the current layer's cubes are cleared and the portal is brought to the craft.</summary>
+    public void PassPortal()
+    {
+        int score = Player.score;
+        RunUntil(() =>
+        {
+            if (Map.nextZoom == null) return false;
+            Map.currentZoom?.SetActiveEnemies(false, false, false);
+            Map.nextZoom.SceneObject.Position = Player.SceneObject.Position;
+            return Player.score > score;
+        }, what: "a portal passed");
+        // Out of the portal's grace period, so the next contact counts.
+        RunSeconds(0.25f);
+    }
+
+    /// <summary>A cube touches the craft in the next frame.</summary>
+    public void HitCube() => Touch("Enemy");
+
+    /// <summary>A coin touches the craft in the next frame (10 coins for the run).</summary>
+    public void PickCoin() => Touch("Coin");
+
+    private void Touch(string tag)
+    {
+        var o = Scene.CreateObject(tag);
+        o.Tag = tag;
+        o.Position = Player.SceneObject.Position;
+        o.AddComponent<SphereCollider>().Radius = 0.2f;
+        Step(2);
+    }
 
     /// <summary>Messages logged at the exception level, as text with their stacks.</summary>
     public IEnumerable<string> Exceptions() =>
