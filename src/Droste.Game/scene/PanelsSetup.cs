@@ -81,7 +81,7 @@ public static class PanelsSetup
 
         var wallet = Box("Wallet", holder, TopLeft, new Vector2(UiStyle.EdgeMargin + 190f, -UiStyle.EdgeMargin - 66f), new Vector2(380f, 132f), UiPalette.Panel, 66f).SceneObject;
         Icon("Coin", wallet, Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(72f, 0f), 88f, UiPalette.Gold);
-        start.coinAmountTxt = Label("Coins", wallet, "0", UiStyle.HeadingSize * 0.8f, new Vector2(0f, 0.5f), new Vector2(235f, 0f), new Vector2(230f, 120f),
+        start.coinAmountTxt = Label("Coins", wallet, "0", UiStyle.HeadingSize * 0.8f, new Vector2(0f, 0.5f), new Vector2(255f, 0f), new Vector2(230f, 120f),
             color: UiPalette.Gold, alignment: TextAlignment.MiddleLeft);
 
         var modesButton = RoundButton("Modes Button", holder, TopRight, new Vector2(-UiStyle.EdgeMargin - 84f, -UiStyle.EdgeMargin - 84f), Sprite.Star, UiPalette.Secondary);
@@ -101,7 +101,7 @@ public static class PanelsSetup
         Label("Hint Detail", holder, "drag to steer through the portals", UiStyle.SmallSize, Bottom, new Vector2(0f, 320f), new Vector2(900f, 70f),
             bold: false, color: UiPalette.TextMuted);
 
-        var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 190f, UiStyle.EdgeMargin + 60f), new Vector2(380f, 120f),
+        var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 230f, UiStyle.EdgeMargin + 60f), new Vector2(460f, 120f),
             UiPalette.PanelRaised, Sprite.Play, "More games", UiStyle.SmallSize);
         moreGames.OnClick.AddListener(start.GotoNimbrookinApp);
     }
@@ -196,17 +196,19 @@ public static class PanelsSetup
         Shortcut(exitButton, Key.Escape);
         hud.exitGameBtn = exitButton.SceneObject;
 
-        hud.gameTxt = Label("Caption", holder, "", UiStyle.HeadingSize, Top, new Vector2(0f, -100f), new Vector2(640f, 120f));
-        var track = Box("Progress", holder, Top, new Vector2(0f, -200f), new Vector2(620f, 44f), UiPalette.BarTrack, 22f);
+        // A dark plate keeps the caption and bar legible over any world and any filter.
+        Box("Top Plate", holder, Top, new Vector2(0f, -150f), new Vector2(600f, 236f), UiPalette.Panel.WithAlpha(0.72f), 48f).RaycastTarget = false;
+        hud.gameTxt = Label("Caption", holder, "", UiStyle.HeadingSize, Top, new Vector2(0f, -100f), new Vector2(560f, 120f));
+        var track = Box("Progress", holder, Top, new Vector2(0f, -200f), new Vector2(520f, 44f), UiPalette.BarTrack, 22f);
         track.RaycastTarget = false;
-        var fill = Box("Fill", track.SceneObject, Center, Vector2.Zero, new Vector2(620f, 44f), UiPalette.Accent, 22f);
+        var fill = Box("Fill", track.SceneObject, Center, Vector2.Zero, new Vector2(520f, 44f), UiPalette.Accent, 22f);
         fill.RaycastTarget = false;
         fill.FillAmount = 0f;
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.Fill = fill;
         hud.scoreSlider = slider;
 
-        var indicator = Node("Coin Indicator", holder, new Vector2(1f, 0.5f), new Vector2(-220f, IndicatorStartY), new Vector2(260f, 110f));
+        var indicator = Node("Coin Indicator", holder, new Vector2(1f, 0.5f), new Vector2(-220f, 100f), new Vector2(260f, 110f));
         indicator.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         Icon("Coin", indicator, Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(55f, 0f), 90f, UiPalette.Gold);
         Label("Amount", indicator, "+1", UiStyle.HeadingSize * 0.8f, new Vector2(0f, 0.5f), new Vector2(175f, 0f), new Vector2(150f, 110f), color: UiPalette.Gold);
@@ -234,8 +236,6 @@ public static class PanelsSetup
         resumeButton.OnClick.AddListener(exitMenu.Hide);
         return hud;
     }
-
-    private const float IndicatorStartY = 100f;
 
     // ---------------- end of a run ----------------
 

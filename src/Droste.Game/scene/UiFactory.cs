@@ -31,11 +31,16 @@ public static class UiFactory
         return o;
     }
 
-    /// <summary>An object with a rectangle placed at <paramref name="anchor"/> of its parent.</summary>
+    /// <summary>
+    /// An object with a rectangle whose centre sits <paramref name="position"/> away from <paramref name="anchor"/>
+    /// of its parent (so it also scales about its centre).
+    /// </summary>
     public static SceneObject Node(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = parent.Scene.CreateObject(name, parent);
-        o.AddComponent<UIRect>().Place(anchor, position, size);
+        var rect = o.AddComponent<UIRect>();
+        rect.Place(anchor, position, size);
+        rect.Pivot = Center;
         return o;
     }
 
