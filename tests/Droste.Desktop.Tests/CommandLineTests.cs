@@ -1,0 +1,83 @@
+using Droste.Desktop.Cli;
+
+namespace Droste.Desktop.Tests;
+
+public class CommandLineTests
+{
+    private static (DesktopOptions? Options, int Code, string Output, string Error) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = CommandLine.Parse(args, output, error, out int code);
+        return (options, code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (options, code, _, _) = Parse("--data-dir", "/tmp/x", "--seed", "-7", "--start", "infinite", "--autoplay",
+            "--frames", "120", "--screenshot", "shot.png", "--fixed-step");
+        Assert.Equal(0, code);
+        Assert.NotNull(options);
+        Assert.Equal("/tmp/x", options.DataDir);
+        Assert.Equal(-7, options.Seed);
+        Assert.Equal(GameType.INFINITE, options.StartType);
+        Assert.True(options.Autoplay);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal("shot.png", options.ScreenshotPath);
+        Assert.True(options.FixedStep);
+        Assert.False(options.Headless);
+        Assert.Null(options.TestScene);
+    }
+
+    [Fact]
+    public void No_arguments_mean_the_game_with_defaults()
+    {
+        var (options, code, _, _) = Parse();
+        Assert.Equal(0, code);
+        Assert.NotNull(options);
+        Assert.Null(options.Frames);
+        Assert.Null(options.StartType);
+        Assert.Null(options.TestScene);
+    }
+
+    [Theory]
+    [InlineData(new string[] { "--test-scene" }, new string[0])]
+    [InlineData(new string[] { "--test-scene", "bloom", "invert" }, new[] { "bloom", "invert" })]
+    public void The_test_scene_takes_an_optional_list_of_effects(string[] args, string[] effects)
+    {
+        var (options, code, _, _) = Parse(args);
+        Assert.Equal(0, code);
+        Assert.Equal(effects, options!.TestScene);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--start", "PUZZLE")]
+    [InlineData("--start", "1")]
+    [InlineData("--start")]
+    [InlineData("--test-scene", "sepia")]
+    [InlineData("stray")]
+    public void Unknown_or_malformed_options_print_the_usage_and_exit_with_status_2(params string[] args)
+    {
+        var (options, code, _, error) = Parse(args);
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Contains("--data-dir", error);
+        Assert.Contains("Usage", error);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_cleanly()
+    {
+        var (options, code, output, _) = Parse("--help");
+        Assert.Null(options);
+        Assert.Equal(0, code);
+        foreach (var name in new[] { "--data-dir", "--seed", "--start", "--autoplay", "--frames", "--screenshot", "--fixed-step", "--headless" })
+            Assert.Contains(name, output);
+    }
+}

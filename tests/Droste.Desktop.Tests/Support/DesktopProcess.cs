@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Droste.Desktop.Tests.Support;
+
+/// <summary>Runs the desktop executable as a child process and collects what it printed.</summary>
+internal sealed class DesktopProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private readonly StringBuilder error = new();
+    private readonly object gate = new();
+
+    private DesktopProcess(Process process)
+    {
+        this.process = process;
+    }
+
+    public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Droste.Desktop.dll");
+
+    /// <summary>Starts the desktop with <paramref name="args"/>; <paramref name="display"/> null removes DISPLAY.</summary>
+    public static DesktopProcess Start(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(ExecutablePath);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        if (display == null)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        else start.Environment["DISPLAY"] = display;
+        var process = Process.Start(start)!;
+        var child = new DesktopProcess(process);
+        process.OutputDataReceived += (_, e) => child.Append(child.output, e.Data);
+        process.ErrorDataReceived += (_, e) => child.Append(child.error, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return child;
+    }
+
+    /// <summary>Runs to the end (killed after <paramref name="timeoutSeconds"/>) and returns the exit code.</summary>
+    public static (int ExitCode, string Output, string Error) Run(string? display, int timeoutSeconds, params string[] args)
+    {
+        using var child = Start(display, args);
+        int code = child.WaitForExit(timeoutSeconds);
+        return (code, child.Output, child.Error);
+    }
+
+    public string Output
+    {
+        get { lock (gate) return output.ToString(); }
+    }
+
+    public string Error
+    {
+        get { lock (gate) return error.ToString(); }
+    }
+
+    public int WaitForExit(int timeoutSeconds)
+    {
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the desktop did not finish within {timeoutSeconds} s; it printed:\n{Error}");
+        }
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Waits until standard error holds <paramref name="text"/>; false when the time runs out or the process ends first.</summary>
+    public bool WaitForError(string text, int timeoutSeconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Error.Contains(text, StringComparison.Ordinal)) return true;
+            if (process.HasExited) return Error.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(50);
+        }
+        return false;
+    }
+
+    public int ProcessId => process.Id;
+
+    private void Append(StringBuilder into, string? line)
+    {
+        if (line == null) return;
+        lock (gate) into.AppendLine(line);
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+}
