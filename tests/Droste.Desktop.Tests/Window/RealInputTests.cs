@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Droste.Desktop.TestScene;
+using Droste.Desktop.Tests.Support;
+
+namespace Droste.Desktop.Tests.Window;
+
+/// <summary>Real X input events, sent with xdotool, reach the engine through the window.</summary>
+[Collection(WindowCollection.Name)]
+public class RealInputTests
+{
+    private readonly string display;
+
+    public RealInputTests(DisplayServer server) => display = server.Display;
+
+    [WindowFact]
+    public void A_real_click_on_the_button_reaches_the_engine_and_a_terminate_signal_shuts_down_cleanly()
+    {
+        using var data = new TempFolder();
+        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
+
+        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
+        Assert.NotEmpty(window);
+        int x = (int)(TestSceneBuilder.ButtonCentre.X / 2f);
+        int y = (int)(960 - TestSceneBuilder.ButtonCentre.Y / 2f);
+        XDoTool("mousemove", "--window", window, x.ToString(), y.ToString());
+        // Held for a few frames, as a hand does: a press and release inside one frame's poll is seen as no press.
+        XDoTool("mousedown", "1");
+        Thread.Sleep(150);
+        XDoTool("mouseup", "1");
+
+        Assert.True(desktop.WaitForError("test scene: button clicked (1)", 20), desktop.Error);
+        Assert.Contains($"test scene: pointer down at ({x}, {960 - y})", desktop.Error);
+
+        using (var kill = Process.Start("kill", ["-TERM", desktop.ProcessId.ToString()])) kill.WaitForExit();
+        Assert.Equal(0, desktop.WaitForExit(30));
+        using var prefs = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json")));
+        Assert.Equal(540, prefs.RootElement.GetProperty("desktop.windowWidth").GetInt32());
+        Assert.Equal(960, prefs.RootElement.GetProperty("desktop.windowHeight").GetInt32());
+    }
+
+    private string XDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+}
