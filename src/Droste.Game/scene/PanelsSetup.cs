@@ -109,7 +109,7 @@ public static class PanelsSetup
     private static ModesUI BuildModes(SceneObject canvas, out Button tutorial, out Button levels, out Button infinite)
     {
         var modes = Panel<ModesUI>("Modes Menu", canvas, dim: true);
-        var card = Card(modes.holder, new Vector2(900f, 1080f), "GAME MODES");
+        var card = Card(modes.holder, new Vector2(900f, 960f), "GAME MODES");
         CloseButton(card).OnClick.AddListener(modes.Hide);
         var size = new Vector2(760f, UiStyle.ButtonHeight);
         tutorial = Button("Tutorial", card, Top, new Vector2(0f, -300f), size, UiPalette.Secondary, Sprite.Play, "TUTORIAL");
@@ -152,7 +152,7 @@ public static class PanelsSetup
         rewards.blackWhiteImageEffect = Overlay(filtersCanvas, "Black And White", ScreenFilter.Grayscale);
         rewards.invertImageEffect = Overlay(filtersCanvas, "Inverted", ScreenFilter.Invert);
 
-        var card = Card(rewards.holder, new Vector2(960f, 1400f), "CAMERA FILTERS");
+        var card = Card(rewards.holder, new Vector2(960f, 1310f), "CAMERA FILTERS", UiStyle.HeadingSize * 0.8f);
         CloseButton(card).OnClick.AddListener(rewards.Hide);
         Label("Subtitle", card, "earn a filter every fifth level", UiStyle.SmallSize, Top, new Vector2(0f, -200f), new Vector2(860f, 70f), bold: false, color: UiPalette.TextMuted);
         for (int i = 0; i < FilterSelection.Count; i++)

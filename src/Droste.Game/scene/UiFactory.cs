@@ -146,17 +146,17 @@ public static class UiFactory
     }
 
     /// <summary>The rounded card in the middle of a dialog, with its title along the top.</summary>
-    public static SceneObject Card(SceneObject holder, Vector2 size, string title, float offsetY = 0f)
+    public static SceneObject Card(SceneObject holder, Vector2 size, string title, float titleSize = UiStyle.HeadingSize)
     {
-        var card = Box("Card", holder, Center, new Vector2(0f, offsetY), size, UiPalette.Panel).SceneObject;
-        Label("Title", card, title, UiStyle.HeadingSize, Top, new Vector2(0f, -90f), new Vector2(size.X - 220f, 130f));
+        var card = Box("Card", holder, Center, Vector2.Zero, size, UiPalette.Panel).SceneObject;
+        Label("Title", card, title, titleSize, Top, new Vector2(0f, -100f), new Vector2(size.X - 260f, 130f));
         return card;
     }
 
     /// <summary>A round close control in the card's top-right corner that also answers Escape.</summary>
     public static Button CloseButton(SceneObject card)
     {
-        var close = RoundButton("Close", card, TopRight, new Vector2(-90f, -90f), Sprite.Close, UiPalette.Secondary, 120f);
+        var close = RoundButton("Close", card, TopRight, new Vector2(-80f, -80f), Sprite.Close, UiPalette.Secondary, 112f);
         Shortcut(close, Key.Escape);
         return close;
     }
