@@ -3,10 +3,13 @@ namespace Droste.Game.Content;
 /// <summary>The craft's materials, sizes and effect colours.</summary>
 public static class CraftLook
 {
-    public const float OutlineWidth = 0.025f;
+    /// <summary>Scale of the ship model: the meshes are about one unit long.</summary>
+    public const float ModelScale = 0.7f;
 
-    /// <summary>Radius of the craft's trigger sphere: a little inside the hull, so grazing a cube forgives.</summary>
-    public const float ColliderRadius = 0.3f;
+    public const float OutlineWidth = 0.02f;
+
+    /// <summary>Radius of the craft's trigger sphere in the model's units: a little inside the hull, so grazing a cube forgives.</summary>
+    public const float ColliderRadius = 0.42f;
 
     /// <summary>Radius of the camera's trigger sphere: cubes inside it would block the view, so they fade.</summary>
     public const float CameraTriggerRadius = 2f;

@@ -5,7 +5,7 @@ public static class CraftPalette
 {
     public static readonly Color[] ShipColors =
     {
-        new(0.92f, 0.93f, 0.96f), // pearl
+        new(0.62f, 0.68f, 0.80f), // steel blue
         new(0.86f, 0.16f, 0.22f), // crimson
         new(1.00f, 0.55f, 0.10f), // tangerine
         new(0.96f, 0.80f, 0.20f), // gold

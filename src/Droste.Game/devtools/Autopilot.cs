@@ -10,6 +10,9 @@ public sealed class Autopilot : Component
     /// <summary>The finger is lifted and put back at the centre before it leaves this share of the screen.</summary>
     private const float FingerRange = 0.4f;
 
+    /// <summary>The aim is planned anew every few frames, about as often as a player's eye refocuses.</summary>
+    private const int PlanEvery = 3;
+
     public Player? player;
     public Map? map;
 
@@ -20,6 +23,8 @@ public sealed class Autopilot : Component
     private bool wasFlying;
     private ZoomHolder? watchedLayer;
     private float watchedScale;
+    private Vector2 target;
+    private int framesToPlan;
 
     /// <summary>Before <see cref="Controls"/>, so the finger it places is read in the same frame.</summary>
     public override int UpdateOrder => -200;
@@ -36,6 +41,7 @@ public sealed class Autopilot : Component
         if (!wasFlying)
         {
             velocity = Vector2.Zero;
+            framesToPlan = 0;
             planner.Reset();
             wasFlying = true;
         }
@@ -43,25 +49,37 @@ public sealed class Autopilot : Component
         var craft = player.SceneObject;
         float damping = 1f / (player.friction * Scene.Clock.DeltaTime + 1f);
         Vector2 rotation = AutopilotPlanner.Angles(craft.Position);
+        float growth = Growth(map.currentZoom);
+        if (framesToPlan-- <= 0)
+        {
+            target = Look(craft, map.currentZoom, rotation, growth, damping);
+            framesToPlan = PlanEvery - 1;
+        }
+        Vector2 wanted = AutopilotPlanner.ControlInput(rotation, velocity, target, damping);
+        Vector2 applied = SettingsUI.ControlType == 2 ? Tilt(input, wanted) : Drag(input, wanted);
+        velocity = (velocity + applied) * damping;
+    }
+
+    /// <summary>Looks at the portal and the cubes coming and plans the aim point.</summary>
+    private Vector2 Look(SceneObject craft, ZoomHolder layer, Vector2 rotation, float growth, float damping)
+    {
         planner.CraftDistance = craft.Position.Length();
+        var hull = player!.GetComponent<Collider>();
+        if (hull != null) planner.CraftRadius = HalfSize(hull.Bounds);
         planner.PitchClamp = player.xRotationClamp;
         planner.YawClamp = player.yRotationClamp;
+        CollectHazards(layer);
 
-        CollectHazards(map.currentZoom);
         Vector3? portal = null;
         float portalRadius = 0f;
-        var next = map.nextZoom;
+        var next = map!.nextZoom;
         if (next != null && !next.SceneObject.IsDestroyed)
         {
             portal = next.SceneObject.Position;
             var box = next.GetComponent<Collider>();
             portalRadius = box != null ? HalfSize(box.Bounds) : 0.5f;
         }
-
-        Vector2 target = planner.Plan(rotation, velocity, portal, portalRadius, Growth(map.currentZoom), damping);
-        Vector2 wanted = AutopilotPlanner.ControlInput(rotation, velocity, target, damping);
-        Vector2 applied = SettingsUI.ControlType == 2 ? Tilt(input, wanted) : Drag(input, wanted);
-        velocity = (velocity + applied) * damping;
+        return planner.Plan(rotation, velocity, portal, portalRadius, growth, damping);
     }
 
     /// <summary>Distances grow per frame by the layer's zoom and by its own growth since the last frame.</summary>

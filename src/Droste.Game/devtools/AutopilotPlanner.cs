@@ -8,8 +8,8 @@ namespace Droste.Game.DevTools;
 /// </summary>
 public sealed class AutopilotPlanner
 {
-    /// <summary>Frames looked ahead (0.8 s at 60 frames per second).</summary>
-    public const int Horizon = 48;
+    /// <summary>Frames looked ahead (0.67 s at 60 frames per second).</summary>
+    public const int Horizon = 40;
 
     /// <summary>Aim gain: the share of the remaining angle the bot wants to turn per frame.</summary>
     private const float AimGain = 0.16f;
@@ -26,11 +26,13 @@ public sealed class AutopilotPlanner
     private const float CollisionCost = 10000f;
     private const float MissedPortalCost = 120f;
 
-    private static readonly float[] RingRadii = { 5f, 12f, 22f, 36f, 55f };
+    private static readonly float[] RingRadii = { 6f, 14f, 26f, 44f };
     private const int RingDirections = 8;
 
     private readonly Hazard[] hazards = new Hazard[512];
     private readonly Vector2[] candidates = new Vector2[64];
+    private readonly float[] scales = new float[Horizon + 1];
+    private readonly Vector3[] path = new Vector3[Horizon + 1];
     private int hazardCount;
     private Vector2 lastTarget;
     private bool hasLastTarget;
@@ -64,9 +66,9 @@ public sealed class AutopilotPlanner
     /// <summary>The view direction from the centre for steering angles (pitch, yaw).</summary>
     public static Vector3 Direction(Vector2 angles)
     {
-        float p = angles.X * (MathF.PI / 180f), y = angles.Y * (MathF.PI / 180f);
-        float cp = MathF.Cos(p);
-        return new Vector3(-cp * MathF.Sin(y), MathF.Sin(p), -cp * MathF.Cos(y));
+        var (sp, cp) = MathF.SinCos(angles.X * (MathF.PI / 180f));
+        var (sy, cy) = MathF.SinCos(angles.Y * (MathF.PI / 180f));
+        return new Vector3(-cp * sy, sp, -cp * cy);
     }
 
     /// <summary>The steering angles (pitch, yaw) that look along <paramref name="direction"/>.</summary>
@@ -98,6 +100,13 @@ public sealed class AutopilotPlanner
         Vector2 portalAngles = portal.HasValue ? ClampAngles(Angles(portal.Value)) : rotation;
         int count = BuildCandidates(rotation, portalAngles, portal.HasValue);
         FilterHazards(growth);
+        if (hazardCount == 0 && portal.HasValue)
+        {
+            // Nothing in the way: straight for the portal.
+            lastTarget = portalAngles;
+            hasLastTarget = true;
+            return portalAngles;
+        }
 
         float portalDistance = portal.HasValue ? portal.Value.Length() : 0f;
         Vector3 portalDirection = portal.HasValue && portalDistance > 1e-4f ? portal.Value / portalDistance : Vector3.Zero;
@@ -106,7 +115,7 @@ public sealed class AutopilotPlanner
         float bestCost = float.MaxValue;
         for (int i = 0; i < count; i++)
         {
-            float cost = Rollout(rotation, velocity, candidates[i], growth, damping, portalDirection, portalDistance, portalRadius);
+            float cost = Rollout(rotation, velocity, candidates[i], damping, portalDirection, portalDistance, portalRadius);
             if (hasLastTarget) cost += Vector2.Distance(candidates[i], lastTarget) * 0.05f;
             if (cost < bestCost)
             {
@@ -143,51 +152,71 @@ public sealed class AutopilotPlanner
     private Vector2 ClampAngles(Vector2 a) =>
         new(Math.Clamp(a.X, PitchClamp.X, PitchClamp.Y), Math.Clamp(a.Y, YawClamp.X, YawClamp.Y));
 
-    /// <summary>Keeps only the cubes that reach the craft within the horizon; the rest cannot matter to this plan.</summary>
+    /// <summary>
+    /// Works out, once per plan, the frames in which each cube is level with the craft, and keeps only the
+    /// cubes that are level with it at some frame of the horizon; the others cannot matter to this plan.
+    /// </summary>
     private void FilterHazards(float growth)
     {
-        float reach = MathF.Pow(growth, Horizon);
+        float scale = 1f;
+        for (int k = 0; k <= Horizon; k++)
+        {
+            scales[k] = scale;
+            scale *= growth;
+        }
         int kept = 0;
         for (int i = 0; i < hazardCount; i++)
         {
-            ref var h = ref hazards[i];
-            float near = CraftDistance - (h.Radius * reach + CraftRadius + Margin);
-            float far = CraftDistance + h.Radius * 2f + CraftRadius + Margin;
-            if (h.Distance > far || h.Distance * reach < near) continue;
-            hazards[kept++] = h;
+            var h = hazards[i];
+            int first = -1, last = -1;
+            for (int k = 1; k <= Horizon; k++)
+            {
+                float along = h.Distance * scales[k] - CraftDistance;
+                if (MathF.Abs(along) > Reach(h, k)) continue;
+                if (first < 0) first = k;
+                last = k;
+            }
+            if (first < 0) continue;
+            hazards[kept++] = h with { First = first, Last = last };
         }
         hazardCount = kept;
     }
 
-    private float Rollout(Vector2 rotation, Vector2 velocity, Vector2 target, float growth, float damping,
+    private float Reach(in Hazard h, int k) => h.Radius * scales[k] + CraftRadius + Margin;
+
+    private float Rollout(Vector2 rotation, Vector2 velocity, Vector2 target, float damping,
         Vector3 portalDirection, float portalDistance, float portalRadius)
     {
-        float scale = 1f;
         float cost = 0f;
         bool portalJudged = portalDistance <= 0f;
         for (int k = 1; k <= Horizon; k++)
         {
             velocity = (velocity + ControlInput(rotation, velocity, target, damping)) * damping;
             rotation = ClampAngles(rotation + velocity);
-            scale *= growth;
             Vector3 dir = Direction(rotation);
-            for (int i = 0; i < hazardCount; i++)
-            {
-                ref var h = ref hazards[i];
-                float reach = h.Radius * scale + CraftRadius + Margin;
-                float along = h.Distance * scale - CraftDistance;
-                if (along > reach || along < -reach) continue;
-                if (Lateral(dir, h.Direction) < reach) return CollisionCost * (Horizon - k + 1) + cost;
-            }
-            if (!portalJudged && portalDistance * scale >= CraftDistance)
+            path[k] = dir;
+            if (!portalJudged && portalDistance * scales[k] >= CraftDistance)
             {
                 portalJudged = true;
-                if (Lateral(dir, portalDirection) > portalRadius * scale * 0.8f) cost += MissedPortalCost;
+                if (Lateral(dir, portalDirection) > portalRadius * scales[k] * 0.8f) cost += MissedPortalCost;
             }
         }
+        int hit = Horizon + 1;
+        for (int i = 0; i < hazardCount; i++)
+        {
+            ref readonly var h = ref hazards[i];
+            int last = Math.Min(h.Last, hit - 1);
+            for (int k = h.First; k <= last; k++)
+            {
+                if (Lateral(path[k], h.Direction) >= Reach(h, k)) continue;
+                hit = k;
+                break;
+            }
+        }
+        if (hit <= Horizon) cost += CollisionCost * (Horizon - hit + 1);
         if (portalDistance > 0f)
         {
-            float dot = Math.Clamp(Vector3.Dot(Direction(rotation), portalDirection), -1f, 1f);
+            float dot = Math.Clamp(Vector3.Dot(path[Horizon], portalDirection), -1f, 1f);
             cost += MathF.Acos(dot) * (180f / MathF.PI);
         }
         return cost;
@@ -201,5 +230,6 @@ public sealed class AutopilotPlanner
         return CraftDistance * MathF.Sqrt(MathF.Max(0f, 1f - dot * dot));
     }
 
-    private readonly record struct Hazard(Vector3 Direction, float Distance, float Radius);
+    /// <summary>A cube: its direction from the centre, distance, bounding radius and the frames it is level with the craft.</summary>
+    private readonly record struct Hazard(Vector3 Direction, float Distance, float Radius, int First = 0, int Last = -1);
 }

@@ -26,7 +26,7 @@ public static class CraftSetup
     public const float CraftDistance = 10f;
 
     /// <summary>The camera's place in the rig: behind and above the craft.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 1.3f, -CraftDistance - 3.6f);
+    public static readonly Vector3 CameraOffset = new(0f, 1.35f, -CraftDistance - 4.2f);
 
     /// <summary>Where the trail and the engine glow sit on every ship.</summary>
     public static readonly Vector3 TailPosition = new(0f, 0.02f, -0.45f);
@@ -48,6 +48,7 @@ public static class CraftSetup
         craft.SetActive(false);
         craft.Tag = "Player";
         craft.LocalPosition = new Vector3(0f, 0f, -CraftDistance);
+        craft.LocalScale = new Vector3(CraftLook.ModelScale);
         craft.AddComponent<MeshFilter>().Mesh = catalogue.ships[0];
         craft.AddComponent<MeshRenderer>().SharedMaterial = CraftLook.HullMaterial();
         var outline = craft.AddComponent<LineRenderer>();
