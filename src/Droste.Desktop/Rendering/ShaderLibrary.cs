@@ -1,3 +1,4 @@
+using Droste.Desktop.Logging;
 using Droste.Desktop.Rendering.Shaders;
 using Raylib_cs;
 
@@ -14,19 +15,22 @@ internal sealed class ShaderLibrary : IDisposable
     public ShaderLibrary(Logger log, ShaderSourceOverride? sources = null)
     {
         var src = sources ?? ShaderSourceOverride.None;
-        var lit = Compile(log, "lit mesh", src.SingleVertex ?? LitShaderSource.SingleVertex, src.LitFragment ?? LitShaderSource.Fragment);
-        var instanced = Compile(log, "instanced mesh", src.InstancedVertex ?? LitShaderSource.InstancedVertex, src.LitFragment ?? LitShaderSource.Fragment);
+        var lit = Compile(src.SingleVertex ?? LitShaderSource.SingleVertex, src.LitFragment ?? LitShaderSource.Fragment);
+        var instanced = Compile(src.InstancedVertex ?? LitShaderSource.InstancedVertex, src.LitFragment ?? LitShaderSource.Fragment);
         if (lit != null && instanced != null)
         {
             Lit = new LitShader(lit.Value, instancing: false);
             Instanced = new LitShader(instanced.Value, instancing: true);
         }
-        else log.Warning("meshes are drawn without light and fog");
-        Lens = Compile(log, "lens", null, src.LensFragment ?? PostShaderSource.Lens);
-        BrightPass = Compile(log, "bloom bright pass", null, PostShaderSource.BrightPass);
-        Blur = Compile(log, "bloom blur", null, PostShaderSource.Blur);
-        Grayscale = Compile(log, "black and white overlay", null, PostShaderSource.Grayscale);
-        Invert = Compile(log, "inverted colour overlay", null, PostShaderSource.Invert);
+        else log.Warning("the mesh shader does not compile on this GPU; meshes are drawn without light and fog");
+        Lens = Compile(null, src.LensFragment ?? PostShaderSource.Lens);
+        BrightPass = Compile(null, PostShaderSource.BrightPass);
+        Blur = Compile(null, PostShaderSource.Blur);
+        Grayscale = Compile(null, PostShaderSource.Grayscale);
+        Invert = Compile(null, PostShaderSource.Invert);
+        if (Lens == null) log.Warning("the lens shader does not compile on this GPU; fisheye, vignette and chromatic aberration are off");
+        if (BrightPass == null || Blur == null) log.Warning("the bloom shaders do not compile on this GPU; bloom is off");
+        if (Grayscale == null || Invert == null) log.Warning("the colour filter shaders do not compile on this GPU; those filters are off");
     }
 
     /// <summary>Null when the lit shaders failed: meshes are then drawn with the native default shader.</summary>
@@ -44,14 +48,13 @@ internal sealed class ShaderLibrary : IDisposable
 
     public Shader? Invert { get; }
 
-    private Shader? Compile(Logger log, string name, string? vertex, string fragment)
+    private Shader? Compile(string? vertex, string fragment)
     {
+        // The native compile log would add lines of its own; the caller reports a failure in one.
+        NativeLogBridge.Muted = true;
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            log.Warning($"the {name} shader does not compile on this GPU; falling back");
-            return null;
-        }
+        NativeLogBridge.Muted = false;
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return null;
         owned.Add(shader);
         return shader;
     }

@@ -1,0 +1,151 @@
+using Droste.Desktop.Rendering;
+using Droste.Desktop.TestScene;
+using Droste.Desktop.Tests.Support;
+using Droste.Desktop.Ui;
+using Droste.Engine.Hosting;
+
+namespace Droste.Desktop.Tests.Window;
+
+/// <summary>The drawing backend hosted in the test process: batching, the mesh cache, fallbacks, allocation.</summary>
+[Collection(WindowCollection.Name)]
+public class BackendTests
+{
+    private readonly string display;
+
+    public BackendTests(DisplayServer server) => display = server.Display;
+
+    private static (Logger Log, List<string> Warnings) CollectingLog()
+    {
+        var log = new Logger();
+        var warnings = new List<string>();
+        log.MessageLogged += (text, _, level) =>
+        {
+            if (level != LogLevel.Info) warnings.Add(text);
+        };
+        return (log, warnings);
+    }
+
+    private static HeadlessHost TestSceneHost()
+    {
+        var host = new HeadlessHost(s => TestSceneBuilder.Build(s, []));
+        host.SetScreenSize(InProcessWindow.Width, InProcessWindow.Height);
+        host.Step();
+        return host;
+    }
+
+    [WindowFact]
+    public void Equal_meshes_in_one_colour_share_one_instanced_draw_call()
+    {
+        using var window = new InProcessWindow(display);
+        var (log, _) = CollectingLog();
+        using var shaders = new ShaderLibrary(log);
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts);
+        using var host = TestSceneHost();
+
+        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+
+        // 16 cubes of one mesh: twelve green, two white, one red, one emissive yellow.
+        Assert.Equal(4, presenter.SceneRenderer.MeshDrawCalls);
+    }
+
+    [WindowFact]
+    public void A_mesh_is_uploaded_once_across_reloads_and_again_only_when_it_changes()
+    {
+        using var window = new InProcessWindow(display);
+        var (log, _) = CollectingLog();
+        using var shaders = new ShaderLibrary(log);
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts);
+        var shared = CubeMesh.Create();
+        using var host = new HeadlessHost(scene =>
+        {
+            scene.CreateObject("Camera").AddComponent<Camera>();
+            for (int i = 0; i < 3; i++)
+            {
+                var o = scene.CreateObject($"Cube{i}");
+                o.LocalPosition = new Vector3(i - 1f, 0f, 6f);
+                o.AddComponent<MeshFilter>().Mesh = shared;
+                o.AddComponent<MeshRenderer>();
+            }
+        });
+        host.SetScreenSize(InProcessWindow.Width, InProcessWindow.Height);
+        var meshes = presenter.SceneRenderer.Meshes;
+
+        host.Step();
+        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        host.Scene.RequestReload();
+        host.Step(3);
+        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        Assert.Equal(1, meshes.Uploads);
+
+        shared.MarkChanged();
+        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        Assert.Equal(2, meshes.Uploads);
+    }
+
+    [WindowFact]
+    public void A_shader_that_does_not_compile_falls_back_with_one_log_line_and_still_draws()
+    {
+        using var window = new InProcessWindow(display);
+        var (log, warnings) = CollectingLog();
+        using var shaders = new ShaderLibrary(log, new ShaderSourceOverride(LitFragment: "#version 330\nthis is not a shader"));
+        Assert.Null(shaders.Lit);
+        Assert.Null(shaders.Instanced);
+        Assert.NotNull(shaders.Lens);
+        Assert.Single(warnings);
+
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts);
+        using var host = TestSceneHost();
+        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        var picture = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+        presenter.ReadFrame(picture);
+
+        var face = host.Scene.Render.MainCamera!.WorldToScreenPoint(TestSceneBuilder.RedCubePosition - new Vector3(0f, 0f, 0.6f));
+        int i = (((int)(InProcessWindow.Height - face.Y)) * InProcessWindow.Width + (int)face.X) * 4;
+        Assert.True(picture.Pixels[i] > 150 && picture.Pixels[i + 1] < 80, "the red cube is still drawn, unlit");
+    }
+
+    [WindowTheory]
+    [InlineData("not a font at all")]
+    [InlineData("")]
+    public void A_broken_font_file_falls_back_to_the_system_font_with_one_log_line(string content)
+    {
+        using var data = new TempFolder();
+        var path = data.File("broken.ttf");
+        File.WriteAllText(path, content);
+        using var window = new InProcessWindow(display);
+        var (log, warnings) = CollectingLog();
+        using var fonts = new FontSet(path, log);
+        Assert.Single(warnings);
+        Assert.Contains("broken.ttf", warnings[0]);
+        Assert.NotEqual(Raylib_cs.Raylib.GetFontDefault().Texture.Id, fonts.Regular.Font.Texture.Id);
+    }
+
+    [WindowFact]
+    public void Drawing_a_frame_allocates_nothing_once_warmed_up()
+    {
+        using var window = new InProcessWindow(display);
+        var (log, _) = CollectingLog();
+        using var shaders = new ShaderLibrary(log);
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts);
+        using var host = TestSceneHost();
+        for (int i = 0; i < 30; i++)
+        {
+            host.Step();
+            presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        }
+
+        long allocated = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
+}
