@@ -89,19 +89,40 @@ internal sealed class FlowHost : IDisposable
 
     public void Click(SceneObject buttonObject) => Click(buttonObject.GetComponent<Button>()!);
 
-    /// <summary>Flies into the next portal: the current layer's cubes are cleared and the portal is brought to the craft.</summary>
+    /// <summary>
+    /// Flies into the next portal: it is brought to the craft, and until the contact the other colliders of the
+    /// current layer and of the portal's own layer (whose cubes and coins come along with it) are held off. The
+    /// portal's layer gets its colliders back once it has reached the centre as the current layer; the layer
+    /// left behind is background by then and keeps them off.
+    /// </summary>
     public void PassPortal()
     {
         int score = Player.score;
+        var heldOff = new List<Collider>();
         RunUntil(() =>
         {
             if (Map.nextZoom == null) return false;
-            Map.currentZoom?.SetActiveEnemies(false, false, false);
+            HoldOff(Map.currentZoom, null);
+            HoldOff(Map.nextZoom, heldOff);
             Map.nextZoom.SceneObject.Position = Player.SceneObject.Position;
             return Player.score > score;
         }, what: "a portal passed");
-        // Out of the portal's grace period, so the next contact counts.
-        RunSeconds(0.25f);
+        // Out of the portal's grace period, so the next contact counts, and the portal's layer has reached the centre.
+        RunSeconds(0.3f);
+        foreach (var collider in heldOff) collider.Enabled = true;
+    }
+
+    private static void HoldOff(ZoomHolder? layer, List<Collider>? heldOff)
+    {
+        if (layer == null) return;
+        foreach (var section in layer.Sections)
+            for (int i = 0; i < section.ChildCount; i++)
+            {
+                var collider = section.GetChild(i).GetComponent<Collider>();
+                if (collider == null || !collider.Enabled || collider.Tag == "Reward") continue;
+                collider.Enabled = false;
+                heldOff?.Add(collider);
+            }
     }
 
     /// <summary>A cube touches the craft in the next frame.</summary>
