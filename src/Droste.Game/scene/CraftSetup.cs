@@ -26,7 +26,7 @@ public static class CraftSetup
     public const float CraftDistance = 10f;
 
     /// <summary>The camera's place in the rig: behind and above the craft.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 1.35f, -CraftDistance - 4.2f);
+    public static readonly Vector3 CameraOffset = new(0f, 2f, -CraftDistance - 4.2f);
 
     /// <summary>Where the trail and the engine glow sit on every ship.</summary>
     public static readonly Vector3 TailPosition = new(0f, 0.02f, -0.45f);
@@ -84,6 +84,7 @@ public static class CraftSetup
         cameraObject.AddComponent<SphereCollider>().Radius = CraftLook.CameraTriggerRadius;
         var lens = cameraObject.AddComponent<LensEffect>();
         var bloom = cameraObject.AddComponent<Bloom>();
+        bloom.Threshold = 0.9f;
 
         return new CraftParts(holder, player, cosmetics, controls, rig, camera, cam, lens, bloom, catalogue);
     }
