@@ -1,8 +1,9 @@
 namespace Droste.Game.Content;
 
 /// <summary>
-/// The rendered music and effects, made once per process. The tracks render on background threads from the
-/// first request, so start-up never waits for them; the short effects are made at once.
+/// The rendered music and effects, made once per process. The tracks render one after another in playing order
+/// on background threads from the first request, so start-up never waits for them and the first track is ready
+/// soonest; the short effects are made at once.
 /// </summary>
 public static class MusicLibrary
 {
@@ -30,10 +31,12 @@ public static class MusicLibrary
     {
         var plans = MusicTracks.All;
         var tasks = new Task<AudioClip>[plans.Length];
+        Task previous = Task.CompletedTask;
         for (int i = 0; i < plans.Length; i++)
         {
             var plan = plans[i];
-            tasks[i] = Task.Run(() => Clip(plan.Title, SongRenderer.Render(plan)));
+            tasks[i] = previous.ContinueWith(_ => Clip(plan.Title, SongRenderer.Render(plan)), TaskScheduler.Default);
+            previous = tasks[i];
         }
         return tasks;
     }

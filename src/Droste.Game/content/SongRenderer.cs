@@ -26,7 +26,9 @@ public static class SongRenderer
         }
         var windows = new float[jobs.Count][];
         var windowStarts = new int[jobs.Count];
-        Parallel.For(0, jobs.Count, j =>
+        // Half the cores: the game's own thread keeps room while the music renders in the background.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.For(0, jobs.Count, options, j =>
         {
             var job = jobs[j];
             var part = parts[job.Part];

@@ -41,6 +41,18 @@ public sealed class SynthInstrument : INoteVoice
 
     public void Render(float[] buffer, int bufferStart, in Note note, double secondsPerBeat)
     {
+        switch (Wave)
+        {
+            case Waveform.Sine: Render<SineWave>(buffer, bufferStart, note, secondsPerBeat); break;
+            case Waveform.Triangle: Render<TriangleWave>(buffer, bufferStart, note, secondsPerBeat); break;
+            case Waveform.Saw: Render<SawWave>(buffer, bufferStart, note, secondsPerBeat); break;
+            default: Render<SquareWave>(buffer, bufferStart, note, secondsPerBeat); break;
+        }
+    }
+
+    // One loop per waveform, so the oscillator is inlined into it.
+    private void Render<TWave>(float[] buffer, int bufferStart, in Note note, double secondsPerBeat) where TWave : struct, IWave
+    {
         const double dt = 1.0 / SynthVoice.SampleRate;
         int start = (int)(note.StartBeat * secondsPerBeat * SynthVoice.SampleRate) - bufferStart;
         double held = note.LengthBeats * secondsPerBeat;
@@ -66,12 +78,12 @@ public sealed class SynthInstrument : INoteVoice
             double f = 2.0 * Math.Sin(Math.PI * Math.Min(Cutoff + CutoffSweep * env, MaxCutoff) * dt);
             for (int i = blockStart; i < blockEnd; i++)
             {
-                double sample = SynthVoice.Oscillate(Wave, phaseA, stepA);
+                double sample = TWave.Sample(phaseA, stepA);
                 phaseA += stepA;
                 if (phaseA >= 1.0) phaseA -= 1.0;
                 if (twoOscillators)
                 {
-                    sample = 0.5 * (sample + SynthVoice.Oscillate(Wave, phaseB, stepB));
+                    sample = 0.5 * (sample + TWave.Sample(phaseB, stepB));
                     phaseB += stepB;
                     if (phaseB >= 1.0) phaseB -= 1.0;
                 }

@@ -9,50 +9,13 @@ public enum Waveform
     Square,
 }
 
-/// <summary>Band-limited oscillator and envelope maths shared by every synthesized sound.</summary>
+/// <summary>Pitch and envelope maths shared by every synthesized sound.</summary>
 public static class SynthVoice
 {
     public const int SampleRate = 44100;
 
     /// <summary>Frequency in hertz of a MIDI note number (69 = 440 Hz).</summary>
     public static double NoteFrequency(double midi) => 440.0 * Math.Pow(2.0, (midi - 69.0) / 12.0);
-
-    /// <summary>One sample of <paramref name="wave"/> at phase 0..1; saw and square are smoothed at their jumps.</summary>
-    public static float Oscillate(Waveform wave, double phase, double phaseStep)
-    {
-        switch (wave)
-        {
-            case Waveform.Sine:
-                return (float)Math.Sin(phase * (2.0 * Math.PI));
-            case Waveform.Triangle:
-                return (float)(phase < 0.5 ? 4.0 * phase - 1.0 : 3.0 - 4.0 * phase);
-            case Waveform.Saw:
-                return (float)(2.0 * phase - 1.0 - PolyBlep(phase, phaseStep));
-            default:
-                double square = phase < 0.5 ? 1.0 : -1.0;
-                square += PolyBlep(phase, phaseStep);
-                double half = phase + 0.5;
-                if (half >= 1.0) half -= 1.0;
-                square -= PolyBlep(half, phaseStep);
-                return (float)square;
-        }
-    }
-
-    // Polynomial correction around a waveform's discontinuity, which keeps high notes from aliasing.
-    private static double PolyBlep(double phase, double step)
-    {
-        if (phase < step)
-        {
-            double t = phase / step;
-            return t + t - t * t - 1.0;
-        }
-        if (phase > 1.0 - step)
-        {
-            double t = (phase - 1.0) / step;
-            return t * t + t + t + 1.0;
-        }
-        return 0.0;
-    }
 
     /// <summary>
     /// Attack-decay-sustain-release level at <paramref name="time"/> seconds into a note held for
@@ -75,3 +38,55 @@ public static class SynthVoice
 
 /// <summary>Times in seconds (each at least a millisecond) and the sustain level (0..1) of an envelope.</summary>
 public readonly record struct EnvelopeShape(double Attack, double Decay, double Sustain, double Release);
+
+/// <summary>One oscillator shape: a sample at phase 0..1 advancing by <c>step</c> per sample.</summary>
+public interface IWave
+{
+    static abstract double Sample(double phase, double step);
+}
+
+public readonly struct SineWave : IWave
+{
+    public static double Sample(double phase, double step) => Math.Sin(phase * (2.0 * Math.PI));
+}
+
+public readonly struct TriangleWave : IWave
+{
+    public static double Sample(double phase, double step) => phase < 0.5 ? 4.0 * phase - 1.0 : 3.0 - 4.0 * phase;
+}
+
+/// <summary>A saw smoothed at its jump, which keeps high notes from aliasing.</summary>
+public readonly struct SawWave : IWave
+{
+    public static double Sample(double phase, double step) => 2.0 * phase - 1.0 - Blep.At(phase, step);
+}
+
+/// <summary>A square smoothed at both of its jumps.</summary>
+public readonly struct SquareWave : IWave
+{
+    public static double Sample(double phase, double step)
+    {
+        double half = phase + 0.5;
+        if (half >= 1.0) half -= 1.0;
+        return (phase < 0.5 ? 1.0 : -1.0) + Blep.At(phase, step) - Blep.At(half, step);
+    }
+}
+
+/// <summary>Polynomial correction around a waveform's discontinuity.</summary>
+internal static class Blep
+{
+    public static double At(double phase, double step)
+    {
+        if (phase < step)
+        {
+            double t = phase / step;
+            return t + t - t * t - 1.0;
+        }
+        if (phase > 1.0 - step)
+        {
+            double t = (phase - 1.0) / step;
+            return t * t + t + t + 1.0;
+        }
+        return 0.0;
+    }
+}
