@@ -67,6 +67,7 @@ public sealed class DisplayServer : IDisposable
 
     public void Dispose()
     {
+        InProcessWindow.Close();
         if (xvfb == null) return;
         if (!xvfb.HasExited)
         {

@@ -3,24 +3,44 @@ using Raylib_cs;
 
 namespace Droste.Desktop.Tests.Support;
 
-/// <summary>A hidden native window inside the test process, for drawing through the backend's classes directly.</summary>
-internal sealed partial class InProcessWindow : IDisposable
+/// <summary>
+/// One hidden native window inside the test process, opened on first use and kept for the whole run (opening
+/// and closing native windows over and over in one process is not reliable), for drawing through the backend's
+/// classes directly.
+/// </summary>
+internal static partial class InProcessWindow
 {
     public const int Width = 540;
     public const int Height = 960;
+    private static readonly object Gate = new();
+    private static bool open;
 
-    public InProcessWindow(string display)
+    public static void Ensure(string display)
     {
-        // The native library reads the process environment, which Environment.SetEnvironmentVariable does not change.
-        SetEnv("DISPLAY", display, 1);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "Droste test");
-        Assert.True(Raylib.IsWindowReady(), $"no window on display {display}");
+        lock (Gate)
+        {
+            if (open) return;
+            // The native library reads the process environment, which Environment.SetEnvironmentVariable does not change.
+            SetEnv("DISPLAY", display, 1);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(Width, Height, "Droste test");
+            Assert.True(Raylib.IsWindowReady(), $"no window on display {display}");
+            open = true;
+        }
+    }
+
+    /// <summary>Closes the window, if one was opened; called before the display server goes away.</summary>
+    public static void Close()
+    {
+        lock (Gate)
+        {
+            if (!open) return;
+            Raylib.CloseWindow();
+            open = false;
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
-
-    public void Dispose() => Raylib.CloseWindow();
 }

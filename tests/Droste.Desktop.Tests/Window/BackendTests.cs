@@ -36,7 +36,7 @@ public class BackendTests
     [WindowFact]
     public void Equal_meshes_in_one_colour_share_one_instanced_draw_call()
     {
-        using var window = new InProcessWindow(display);
+        InProcessWindow.Ensure(display);
         var (log, _) = CollectingLog();
         using var shaders = new ShaderLibrary(log);
         using var fonts = new FontSet(null, log);
@@ -52,7 +52,7 @@ public class BackendTests
     [WindowFact]
     public void A_mesh_is_uploaded_once_across_reloads_and_again_only_when_it_changes()
     {
-        using var window = new InProcessWindow(display);
+        InProcessWindow.Ensure(display);
         var (log, _) = CollectingLog();
         using var shaders = new ShaderLibrary(log);
         using var fonts = new FontSet(null, log);
@@ -87,7 +87,7 @@ public class BackendTests
     [WindowFact]
     public void A_shader_that_does_not_compile_falls_back_with_one_log_line_and_still_draws()
     {
-        using var window = new InProcessWindow(display);
+        InProcessWindow.Ensure(display);
         var (log, warnings) = CollectingLog();
         using var shaders = new ShaderLibrary(log, new ShaderSourceOverride(LitFragment: "#version 330\nthis is not a shader"));
         Assert.Null(shaders.Lit);
@@ -115,7 +115,7 @@ public class BackendTests
         using var data = new TempFolder();
         var path = data.File("broken.ttf");
         File.WriteAllText(path, content);
-        using var window = new InProcessWindow(display);
+        InProcessWindow.Ensure(display);
         var (log, warnings) = CollectingLog();
         using var fonts = new FontSet(path, log);
         Assert.Single(warnings);
@@ -126,7 +126,7 @@ public class BackendTests
     [WindowFact]
     public void Drawing_a_frame_allocates_nothing_once_warmed_up()
     {
-        using var window = new InProcessWindow(display);
+        InProcessWindow.Ensure(display);
         var (log, _) = CollectingLog();
         using var shaders = new ShaderLibrary(log);
         using var fonts = new FontSet(null, log);
