@@ -7,16 +7,16 @@ namespace Droste.Game.SceneSetup;
 public static class HomeBackdrop
 {
     private const int FrameCount = 5;
-    private const float Nesting = 0.5f;
+    private const float Nesting = 0.55f;
     private const float FirstHue = 0.6f;
     private const float HueStep = 0.07f;
 
     public static void Build(Scene scene, Manager manager)
     {
         var root = scene.CreateObject("Home Backdrop");
-        root.LocalPosition = new Vector3(0f, 0f, 4f);
+        root.LocalPosition = new Vector3(0f, 0f, 10f);
         var material = WorldLook.SectionMaterial();
-        float scale = 1.3f;
+        float scale = 0.9f;
         for (int i = 0; i < FrameCount; i++)
         {
             var frame = scene.CreateObject("Frame " + i, root);
@@ -25,7 +25,7 @@ public static class HomeBackdrop
             frame.AddComponent<MeshFilter>().Mesh = i % 2 == 0 ? WorldMeshes.OctagonFrame : WorldMeshes.DiamondFrame;
             var renderer = frame.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = material;
-            renderer.Material.Color = Color.FromHsv(FirstHue + HueStep * i, 0.7f, 0.9f);
+            renderer.Material.Color = Color.FromHsv(FirstHue + HueStep * i, 0.7f, 0.8f);
             frame.AddComponent<Rotate>().speed = new Vector3(0f, 0f, i % 2 == 0 ? 9f + 3f * i : -(9f + 3f * i));
             scale *= Nesting;
         }
