@@ -174,10 +174,11 @@ internal static class IconPainter
         Raylib.DrawCircleV(P(c, s, -0.12f, -0.3f), s * 0.04f, Lighten(color, 0.6f));
     }
 
+    // Points along +x, so an object's rotation about z turns it toward a direction measured from +x.
     private static void Arrow(Vector2 c, float s, NativeColor color)
     {
-        Triangle(P(c, s, -0.34f, -0.02f), P(c, s, 0.34f, -0.02f), P(c, s, 0f, -0.44f), color);
-        Box(c, s, -0.12f, -0.04f, 0.12f, 0.44f, color);
+        Triangle(P(c, s, 0.02f, -0.34f), P(c, s, 0.02f, 0.34f), P(c, s, 0.44f, 0f), color);
+        Box(c, s, -0.44f, -0.12f, 0.04f, 0.12f, color);
     }
 
     private static void Finger(Vector2 c, float s, NativeColor color)

@@ -62,12 +62,31 @@ internal sealed class UiRenderer
         EndClip();
     }
 
+    /// <summary>A code-drawn picture, turned about its centre by its object's rotation about z (counter-clockwise on screen).</summary>
+    private static void DrawSprite(Image image, Rectangle rect, Raylib_cs.Color color)
+    {
+        float angle = image.SceneObject.Euler.Z;
+        if (angle == 0f)
+        {
+            IconPainter.Draw(image.Sprite, rect, color);
+            return;
+        }
+        float cx = rect.X + rect.Width * 0.5f, cy = rect.Y + rect.Height * 0.5f;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(cx, cy, 0f);
+        // The window's y grows downward: a counter-clockwise turn is a negative angle here.
+        Rlgl.Rotatef(-angle, 0f, 0f, 1f);
+        Rlgl.Translatef(-cx, -cy, 0f);
+        IconPainter.Draw(image.Sprite, rect, color);
+        Rlgl.PopMatrix();
+    }
+
     private static void DrawImage(Image image, Rectangle rect, float cornerRadius, Raylib_cs.Color color)
     {
         if (color.A == 0) return;
         if (image.Sprite != Sprite.None)
         {
-            IconPainter.Draw(image.Sprite, rect, color);
+            DrawSprite(image, rect, color);
             return;
         }
         float shortSide = MathF.Min(rect.Width, rect.Height);
