@@ -4,7 +4,9 @@ namespace Droste.Game.DevTools;
 /// Plays the whole game as a player would, by pointer input only: closes the panels that cover the screen,
 /// presses empty screen to start from the home screen, leaves the steering to the <see cref="Autopilot"/>
 /// while the craft flies, dismisses the tutorial's explanations with a fresh press, and on the end screen
-/// continues or retries, going home after the tutorial and after every few other runs.
+/// continues or retries, going home after the tutorial and after every few other runs. Like a player it does
+/// not win every level: every few levels runs it lets go of the steering bot and sweeps the craft about without
+/// looking until a cube ends the run.
 /// The bot owns the pointer: each frame starts from where the last one left it, whatever the host saw.
 /// </summary>
 public sealed class FlowBot : Component
@@ -15,10 +17,15 @@ public sealed class FlowBot : Component
     /// <summary>Seconds the bot looks at a screen before acting on it, about a player's reaction.</summary>
     public const float ReactionSeconds = 0.6f;
 
+    /// <summary>Every this many levels runs, the bot plays one carelessly.</summary>
+    public const int LevelsRunsPerCarelessRun = 3;
+
     private static int endScreensSinceHome;
+    private static int levelsRuns;
 
     public Manager manager = null!;
     public Tutorial tutorial = null!;
+    public Autopilot autopilot = null!;
 
     /// <summary>Panels that cover the screen while shown; each closes through its Escape control.</summary>
     public readonly List<UI.UI> coveringPanels = new();
@@ -29,12 +36,19 @@ public sealed class FlowBot : Component
     private bool held;
     private Button? releaseOn;
     private float looked;
+    private bool runSeen;
+    private bool careless;
+    private float carelessTime;
 
     /// <summary>Before the widgets' pointer dispatch, the steering bot and the controls, so all of them see its pointer.</summary>
     public override int UpdateOrder => -20000;
 
     /// <summary>A new application starts counting end screens afresh.</summary>
-    public static void ResetForApplicationStart() => endScreensSinceHome = 0;
+    public static void ResetForApplicationStart()
+    {
+        endScreensSinceHome = 0;
+        levelsRuns = 0;
+    }
 
     protected override void OnUpdate()
     {
@@ -79,6 +93,17 @@ public sealed class FlowBot : Component
 
     private void InRun(InputState input)
     {
+        if (!runSeen)
+        {
+            runSeen = true;
+            careless = Manager.gameType == Flow.Game.LEVELS && ++levelsRuns % LevelsRunsPerCarelessRun == 0;
+            autopilot.Enabled = !careless;
+        }
+        if (careless)
+        {
+            DragCarelessly(input);
+            return;
+        }
         if (!tutorial.Paused)
         {
             looked = 0f;
@@ -105,6 +130,16 @@ public sealed class FlowBot : Component
         if (goHome) endScreensSinceHome = 0;
         var target = goHome ? endUI.homeBtn : endUI.continueBtn.ActiveInHierarchy ? endUI.continueBtn : endUI.restartBtn;
         Tap(input, target.GetComponent<Button>()!);
+    }
+
+    /// <summary>A finger that keeps sweeping the craft across the world without looking, until a cube stops it.</summary>
+    private void DragCarelessly(InputState input)
+    {
+        if (!manager.player.IsActive) return;
+        carelessTime += Scene.Clock.DeltaTime;
+        var size = new Vector2(input.ScreenWidth, input.ScreenHeight);
+        var sweep = new Vector2(MathF.Sin(carelessTime * 2f) * 0.3f, MathF.Sin(carelessTime * 1.3f) * 0.2f);
+        input.SetPointer(size * (new Vector2(0.5f) + sweep), true);
     }
 
     private bool CloseCoveringPanel(InputState input)

@@ -9,6 +9,7 @@ public sealed class RunStatsRecorder : Component
     private Manager manager = null!;
     private int lastWallet;
     private bool runStarted;
+    private bool coinsCounted;
     private readonly Action onRunStart;
     private readonly Action onPortal;
     private readonly Action onWin;
@@ -49,17 +50,27 @@ public sealed class RunStatsRecorder : Component
     {
         RunStats.Wins++;
         RunStats.CoinsBonus += EndUI.WinBonus;
+        CountPickedCoins();
         if (Manager.gameType == Flow.Game.LEVELS) RunStats.CoinsRun += manager.player.coinsCollected;
     }
 
     private void RunLost()
     {
         RunStats.Losses++;
+        CountPickedCoins();
         if (Manager.gameType == Flow.Game.INFINITE) RunStats.CoinsRun += manager.player.coinsCollected;
+    }
+
+    /// <summary>Counted when the run ends, or when the scene goes while it is still on (left through the exit menu).</summary>
+    private void CountPickedCoins()
+    {
+        if (coinsCounted) return;
+        coinsCounted = true;
+        RunStats.Coins += manager.player.coinsCollected;
     }
 
     protected override void OnDestroyed()
     {
-        if (runStarted) RunStats.Coins += manager.player.coinsCollected;
+        if (runStarted) CountPickedCoins();
     }
 }

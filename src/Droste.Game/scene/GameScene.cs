@@ -87,6 +87,7 @@ public static class GameScene
         var bot = managerObject.AddComponent<FlowBot>();
         bot.manager = manager;
         bot.tutorial = tutorial;
+        bot.autopilot = pilot;
         bot.coveringPanels.Add(panels.DailyReward);
         bot.coveringPanels.Add(panels.EarnedReward);
         bot.coveringPanels.Add(panels.Rewards);

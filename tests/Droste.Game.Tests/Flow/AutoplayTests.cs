@@ -73,6 +73,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(watcher.Complete, summary["wins"]);
         Assert.True(summary["losses"] >= watcher.Failed);
         Assert.True(summary["wins"] >= 3, "the bot should win levels");
+        Assert.True(watcher.Failed >= 1, "the bot's careless runs should end on the end screen of a loss");
 
         Assert.Equal(10, summary["coins_daily"]);
         Assert.Equal(25 * summary["wins"], summary["coins_bonus"]);
