@@ -242,14 +242,14 @@ public static class PanelsSetup
     private static EarnedRewardUI BuildEarnedReward(SceneObject canvas)
     {
         var earned = Panel<EarnedRewardUI>("Earned Filter", canvas, dim: true);
-        var card = Card(earned.holder, new Vector2(900f, 900f), "NEW FILTER!");
-        Icon("Filter", card, Sprite.Filter, Top, new Vector2(0f, -300f), 180f, UiPalette.Gold);
-        earned.filterName = Label("Name", card, "", UiStyle.HeadingSize, Top, new Vector2(0f, -450f), new Vector2(820f, 120f), color: UiPalette.Gold);
-        Label("Where", card, "switch it on from the home screen", UiStyle.SmallSize, Top, new Vector2(0f, -540f), new Vector2(820f, 70f), bold: false, color: UiPalette.TextMuted);
-        var use = Button("Use", card, Bottom, new Vector2(0f, 250f), new Vector2(620f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Check, "USE IT");
+        var card = Card(earned.holder, new Vector2(900f, 1000f), "NEW FILTER!");
+        Icon("Filter", card, Sprite.Filter, Top, new Vector2(0f, -290f), 180f, UiPalette.Gold);
+        earned.filterName = Label("Name", card, "", UiStyle.HeadingSize, Top, new Vector2(0f, -440f), new Vector2(820f, 120f), color: UiPalette.Gold);
+        Label("Where", card, "switch it on from the home screen", UiStyle.SmallSize, Top, new Vector2(0f, -530f), new Vector2(820f, 70f), bold: false, color: UiPalette.TextMuted);
+        var use = Button("Use", card, Bottom, new Vector2(0f, 270f), new Vector2(620f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Check, "USE IT");
         use.OnClick.AddListener(earned.EquipItem);
         use.OnClick.AddListener(earned.Hide);
-        var later = Button("Later", card, Bottom, new Vector2(0f, 80f), new Vector2(620f, 120f), UiPalette.Secondary, Sprite.None, "LATER", UiStyle.SmallSize);
+        var later = Button("Later", card, Bottom, new Vector2(0f, 100f), new Vector2(620f, 120f), UiPalette.Secondary, Sprite.None, "LATER", UiStyle.SmallSize);
         later.OnClick.AddListener(earned.Hide);
         Shortcut(later, Key.Escape);
         return earned;
