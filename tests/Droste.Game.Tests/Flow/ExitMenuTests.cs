@@ -37,4 +37,21 @@ public sealed class ExitMenuTests
         game.AtHome();
         Assert.Equal(Manager.State.START, game.State);
     }
+
+    [Fact]
+    public void Closing_the_exit_menu_over_a_tutorial_explanation_leaves_the_run_frozen_until_the_dismissal()
+    {
+        using var game = FlowHost.Returning(new LaunchOptions(StartType: GameType.TUTORIAL));
+        game.RunUntil(() => game.Hud.showing);
+        game.Click(game.Hud.exitGameBtn);
+        game.RunUntil(() => game.Tutorial.Paused);
+        game.RunSeconds(0.3f);
+        game.Click(MenuButton(game, "Resume"));
+        game.RunSeconds(0.3f);
+        Assert.False(game.Player.IsActive);
+
+        game.TapEmptyScreen();
+        Assert.False(game.Tutorial.Paused);
+        Assert.True(game.Player.IsActive);
+    }
 }
