@@ -20,11 +20,15 @@ public sealed class RewardsUI : UI
         for (int i = 0; i < rewardsUI.Count; i++)
         {
             var entry = rewardsUI[i];
-            if (FilterSelection.IsUnlocked(i, level))
+            bool unlocked = FilterSelection.IsUnlocked(i, level);
+            if (unlocked)
             {
                 var caption = entry.GetChild(1).GetComponent<Text>();
                 if (caption != null) caption.Value = "unlocked";
             }
+            // A locked entry looks greyed out and does not click.
+            var button = entry.GetComponent<Button>();
+            if (button != null) button.Interactable = unlocked;
             CheckMark(i)?.SetActive(FilterSelection.IsOn(filters, i));
         }
         base.Show();

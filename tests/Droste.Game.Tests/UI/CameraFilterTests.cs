@@ -50,6 +50,19 @@ public class CameraFilterTests
         Assert.Equal("00000", f.Host.Prefs.GetString("selectedFilters"));
     }
 
+    [Fact]
+    public void Tapping_an_entry_of_the_open_list_toggles_that_filter()
+    {
+        using var f = AtLevel(30, "00000");
+        var rewards = f.Panels.Rewards;
+        rewards.Show();
+        f.Host.Step(20);
+        f.Host.Tap(rewards.rewardsUI[1].GetComponent<UIRect>()!.ScreenRect.Center);
+        f.Host.Step(3);
+        Assert.Equal("01000", f.Host.Prefs.GetString("selectedFilters"));
+        Assert.True(rewards.blackWhiteImageEffect.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(5, 0)]
     [InlineData(15, 2)]
@@ -80,8 +93,10 @@ public class CameraFilterTests
         f.Host.Step(20);
         string State(int i) => rewards.rewardsUI[i].GetChild(1).GetComponent<Text>()!.Value;
         bool Checked(int i) => rewards.rewardsUI[i].GetChild(2).GetChild(0).ActiveSelf;
+        bool Clickable(int i) => rewards.rewardsUI[i].GetComponent<Button>()!.Interactable;
         Assert.Equal(["unlocked", "unlocked", "win level 15"], new[] { State(0), State(1), State(2) });
         Assert.Equal([false, true, false], new[] { Checked(0), Checked(1), Checked(2) });
+        Assert.Equal([true, true, false], new[] { Clickable(0), Clickable(1), Clickable(2) });
         Assert.True(rewards.showing);
     }
 
