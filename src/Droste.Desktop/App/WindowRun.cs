@@ -94,9 +94,8 @@ internal static class WindowRun
             scene.Step(dt);
             audio.Sync(scene.Audio);
 
-            presenter.Render(scene, width, height);
-            presenter.Show(width, height);
             frames++;
+            presenter.Present(scene, width, height, keepFrame: frames == limit && screenshotPath != null);
             if (frames < limit) continue;
 
             if (screenshotPath != null && !SaveScreenshot(presenter, width, height, screenshotPath, error))

@@ -31,14 +31,17 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
 
     public SceneRenderer SceneRenderer => sceneRenderer;
 
-    /// <summary>Draws the frame off screen; <see cref="Show"/> puts it in the window.</summary>
-    public void Render(Scene scene, int width, int height)
+    /// <summary>
+    /// Draws and shows one frame. Without post effects and screen filters it draws straight into the window;
+    /// otherwise, or when <paramref name="keepFrame"/> asks for the picture to be read back afterwards, it draws
+    /// off screen and copies the result to the window.
+    /// </summary>
+    public void Present(Scene scene, int width, int height, bool keepFrame = false)
     {
-        sceneTarget.Ensure(width, height);
-        frame.Ensure(width, height);
-        spare.Ensure(width, height);
+        lastScene = scene;
+        lastWidth = width;
+        lastHeight = height;
         var render = scene.Render;
-
         for (int i = 0; i < render.Cameras.Count; i++)
         {
             var camera = render.Cameras[i];
@@ -48,29 +51,66 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         }
 
         var main = render.MainCamera;
-        if (main != null) DrawCamera(scene, main, sceneTarget, width, height);
-        else
+        var effects = main != null ? PostSettings.From(main) : default;
+        var items = scene.Ui.BuildDrawList();
+        bool direct = !keepFrame && !effects.LensActive && !effects.BloomActive && !HasFilter(items);
+        frameKept = false;
+        if (direct)
         {
-            Raylib.BeginTextureMode(sceneTarget.Target);
-            Raylib.ClearBackground(SceneRenderer.ToNative(render.BackgroundColor));
-            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            DrawPlain(scene, main, width, height);
+            ui.Draw(items, width, height, this);
+            Raylib.EndDrawing();
+            return;
         }
 
-        var items = scene.Ui.BuildDrawList();
-        var effects = main != null ? PostSettings.From(main) : default;
-        post.Prepare(sceneTarget.Target.Texture, effects);
-        Raylib.BeginTextureMode(frame.Target);
-        post.Compose(sceneTarget.Target.Texture, effects, width, height);
-        ui.Draw(items, width, height, this);
-        Raylib.EndTextureMode();
-    }
-
-    public void Show(int width, int height)
-    {
+        DrawOffscreen(scene, main, effects, items, width, height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Blit.Draw(frame.Target.Texture, width, height);
         Raylib.EndDrawing();
+    }
+
+    private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int width, int height)
+    {
+        frame.Ensure(width, height);
+        spare.Ensure(width, height);
+        if (main != null && (effects.LensActive || effects.BloomActive))
+        {
+            sceneTarget.Ensure(width, height);
+            DrawCamera(scene, main, sceneTarget, width, height);
+            post.Prepare(sceneTarget.Target.Texture, effects);
+            Raylib.BeginTextureMode(frame.Target);
+            post.Compose(sceneTarget.Target.Texture, effects, width, height);
+        }
+        else
+        {
+            Raylib.BeginTextureMode(frame.Target);
+            DrawPlain(scene, main, width, height);
+        }
+        ui.Draw(items, width, height, this);
+        Raylib.EndTextureMode();
+        frameKept = true;
+    }
+
+    private bool frameKept;
+    private Scene? lastScene;
+    private int lastWidth = 1, lastHeight = 1;
+
+    /// <summary>True when the last frame was drawn off screen, so <see cref="ReadFrame"/> can read it.</summary>
+    public bool FrameKept => frameKept;
+
+    private void DrawPlain(Scene scene, Camera? main, int width, int height)
+    {
+        Raylib.ClearBackground(SceneRenderer.ToNative(scene.Render.BackgroundColor));
+        if (main != null) sceneRenderer.Draw(scene, main, width, height);
+    }
+
+    private static bool HasFilter(IReadOnlyList<UiDrawItem> items)
+    {
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Kind == UiDrawKind.ScreenFilter) return true;
+        return false;
     }
 
     private void DrawCamera(Scene scene, Camera camera, ResizableTarget target, int width, int height)
@@ -104,13 +144,24 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         Raylib.BeginTextureMode(frame.Target);
     }
 
-    /// <summary>The last frame's pixels, top row first.</summary>
-    public void ReadFrame(RenderTexture target) => ReadScaled(frame, target);
+    /// <summary>The last frame's pixels, top row first; the frame must have been kept (see <see cref="Present"/>).</summary>
+    public void ReadFrame(RenderTexture target)
+    {
+        if (!frameKept) throw new InvalidOperationException("The last frame was drawn straight to the window; present it with keepFrame to read it back.");
+        ReadScaled(frame, target);
+    }
 
     public void Capture(Camera? camera, RenderTexture target)
     {
         if (camera == null)
         {
+            if (lastScene == null) return;
+            // A frame drawn straight to the window is drawn again off screen, as it stands now.
+            if (!frameKept)
+            {
+                var main = lastScene.Render.MainCamera;
+                DrawOffscreen(lastScene, main, main != null ? PostSettings.From(main) : default, lastScene.Ui.BuildDrawList(), lastWidth, lastHeight);
+            }
             ReadScaled(frame, target);
             return;
         }

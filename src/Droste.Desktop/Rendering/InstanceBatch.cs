@@ -6,6 +6,7 @@ internal sealed class InstanceBatch
     public Mesh Mesh = null!;
     public Color Color;
     public MaterialShading Shading;
+    public FaceCulling Culling;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public int Count;
     public long LastUsedFrame;
@@ -18,8 +19,16 @@ internal sealed class InstanceBatch
 }
 
 /// <summary>What makes two opaque draws share one instanced call.</summary>
-internal readonly record struct BatchKey(int MeshId, uint Color, MaterialShading Shading)
+internal readonly record struct BatchKey(int MeshId, uint Color, MaterialShading Shading, FaceCulling Culling)
 {
     public static uint Pack(Color c) =>
         (uint)Engine.Color.ToByte(c.R) | (uint)Engine.Color.ToByte(c.G) << 8 | (uint)Engine.Color.ToByte(c.B) << 16 | (uint)Engine.Color.ToByte(c.A) << 24;
+}
+
+/// <summary>Which faces a draw may skip: none (open surfaces, or seen from inside), or the back faces of a closed one.</summary>
+internal enum FaceCulling
+{
+    None,
+    Back,
+    BackOfInsideOut,
 }

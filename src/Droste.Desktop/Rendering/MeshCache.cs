@@ -20,6 +20,7 @@ internal sealed unsafe class MeshCache : IDisposable
     private sealed class Entry
     {
         public NativeMesh Native;
+        public MeshShape Shape;
         public int Version;
         public long LastUsed;
         public bool Empty;
@@ -31,7 +32,9 @@ internal sealed unsafe class MeshCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>The GPU mesh for this engine mesh, uploading it when new or changed; false for an empty mesh.</summary>
-    public bool TryGet(Mesh mesh, out NativeMesh native)
+    public bool TryGet(Mesh mesh, out NativeMesh native) => TryGet(mesh, out native, out _);
+
+    public bool TryGet(Mesh mesh, out NativeMesh native, out MeshShape shape)
     {
         if (!entries.TryGetValue(mesh.Id, out var entry))
         {
@@ -42,12 +45,17 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             if (!entry.Empty && entry.Version != int.MinValue) Raylib.UnloadMesh(entry.Native);
             entry.Empty = !MeshUpload.TryBuild(mesh, out entry.Native);
-            if (!entry.Empty) Raylib.UploadMesh(ref entry.Native, false);
+            if (!entry.Empty)
+            {
+                Raylib.UploadMesh(ref entry.Native, false);
+                entry.Shape = MeshShape.Of(mesh);
+            }
             entry.Version = mesh.Version;
             Uploads++;
         }
         entry.LastUsed = frame;
         native = entry.Native;
+        shape = entry.Shape;
         return !entry.Empty;
     }
 

@@ -61,7 +61,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(ClipSpace.ToNative(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
 
         shaders.Lit?.SetFrame(eye, settings);
         shaders.Instanced?.SetFrame(eye, settings);
@@ -69,12 +68,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectAndDrawOpaque(settings, eye);
         DrawTransparent();
 
+        SetCulling(FaceCulling.None);
         Rlgl.DisableDepthMask();
         lines.Draw(settings.LineRenderers, eye);
         particles.Draw(settings.ParticleEffects, cameraObject.Right, cameraObject.Up);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(previousProjection);
@@ -100,24 +101,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 AddTransparent(renderer, Vector3.Distance(renderer.SceneObject.Position, eye));
                 continue;
             }
+            if (!meshes.TryGet(mesh, out _, out var shape)) continue;
             var color = material?.Color ?? Color.White;
             var shading = material?.Shading ?? MaterialShading.Lit;
-            var key = new BatchKey(mesh.Id, BatchKey.Pack(color.WithAlpha(1f)), shading);
+            Matrix4x4 world = renderer.SceneObject.LocalToWorld;
+            var culling = !shape.Closed || !shape.SeenFromOutside(world, eye) ? FaceCulling.None
+                : shape.InsideOut ? FaceCulling.BackOfInsideOut : FaceCulling.Back;
+            var key = new BatchKey(mesh.Id, BatchKey.Pack(color.WithAlpha(1f)), shading, culling);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch { Mesh = mesh, Color = color.WithAlpha(1f), Shading = shading };
+                batch = new InstanceBatch { Mesh = mesh, Color = color.WithAlpha(1f), Shading = shading, Culling = culling };
                 batches[key] = batch;
                 batchList.Add(batch);
             }
             batch.Mesh = mesh;
             batch.LastUsedFrame = frame;
-            batch.Add(ClipSpace.ToNative(renderer.SceneObject.LocalToWorld));
+            batch.Add(ClipSpace.ToNative(world));
         }
 
         for (int i = 0; i < batchList.Count; i++)
         {
             var batch = batchList[i];
             if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var native)) continue;
+            SetCulling(batch.Culling);
             if (batch.Count == 1 || shaders.Instanced == null)
             {
                 PrepareSingle(batch.Color, batch.Shading);
@@ -131,6 +137,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MeshDrawCalls++;
         }
     }
+
+    // Our meshes wind clockwise seen from the front, which the GPU takes for its back faces.
+    private static void SetCulling(FaceCulling culling)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (culling == FaceCulling.None)
+        {
+            Rlgl.DisableBackfaceCulling();
+            return;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(culling == FaceCulling.Back ? CullFront : CullBack);
+    }
+
+    private const int CullFront = 0;
+    private const int CullBack = 1;
 
     private void PrepareSingle(Color color, MaterialShading shading)
     {
@@ -160,6 +182,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawTransparent()
     {
         if (transparentCount == 0) return;
+        SetCulling(FaceCulling.None);
         Array.Sort(transparentDistance, transparent, 0, transparentCount);
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);

@@ -43,7 +43,7 @@ public class BackendTests
         using var presenter = new FramePresenter(shaders, fonts);
         using var host = TestSceneHost();
 
-        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
 
         // 16 cubes of one mesh: twelve green, two white, one red, one emissive yellow.
         Assert.Equal(4, presenter.SceneRenderer.MeshDrawCalls);
@@ -73,14 +73,14 @@ public class BackendTests
         var meshes = presenter.SceneRenderer.Meshes;
 
         host.Step();
-        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
         host.Scene.RequestReload();
         host.Step(3);
-        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
         Assert.Equal(1, meshes.Uploads);
 
         shared.MarkChanged();
-        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
         Assert.Equal(2, meshes.Uploads);
     }
 
@@ -98,7 +98,7 @@ public class BackendTests
         using var fonts = new FontSet(null, log);
         using var presenter = new FramePresenter(shaders, fonts);
         using var host = TestSceneHost();
-        presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
         var picture = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
         presenter.ReadFrame(picture);
 
@@ -135,7 +135,7 @@ public class BackendTests
         for (int i = 0; i < 30; i++)
         {
             host.Step();
-            presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
         }
 
         long allocated = 0;
@@ -143,7 +143,7 @@ public class BackendTests
         {
             host.Step();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            presenter.Render(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Assert.Equal(0, allocated);

@@ -20,7 +20,9 @@ internal static class LitShaderSource
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // For a rotation times a scale, dividing by the squared column lengths gives the inverse transpose.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = m * (vertexNormal / vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])));
             fragVertexColor = vertexColor;
             gl_Position = mvp * world;
         }

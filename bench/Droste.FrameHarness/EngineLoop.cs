@@ -1,0 +1,64 @@
+using Droste.Desktop.Input;
+using Droste.Desktop.Rendering;
+using Droste.Desktop.Ui;
+using Droste.Engine.Hosting;
+using Raylib_cs;
+using Material = Droste.Engine.Material;
+
+namespace Droste.FrameHarness;
+
+/// <summary>Ours: the same cubes as scene objects, stepped by the engine and drawn by the desktop backend.</summary>
+internal sealed class EngineLoop : IDisposable
+{
+    private readonly ShaderLibrary shaders;
+    private readonly FontSet fonts;
+    private readonly FramePresenter presenter;
+    private readonly HeadlessHost host = new(Build);
+    private readonly int width;
+    private readonly int height;
+
+    public EngineLoop(int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+        var log = new Logger();
+        shaders = new ShaderLibrary(log);
+        fonts = new FontSet(null, log);
+        presenter = new FramePresenter(shaders, fonts);
+    }
+
+    public void Frame()
+    {
+        var scene = host.Scene;
+        DesktopInput.Feed(scene.Input, width, height);
+        scene.Step(1f / 60f);
+        presenter.Present(scene, width, height);
+    }
+
+    public void Dispose()
+    {
+        presenter.Dispose();
+        fonts.Dispose();
+        shaders.Dispose();
+        host.Dispose();
+    }
+    private static void Build(Scene scene)
+    {
+        scene.Render.BackgroundColor = CubeField.Background;
+        scene.Render.FogColor = CubeField.Background;
+        scene.Render.FogDensity = CubeField.FogDensity;
+        scene.CreateObject("Camera").AddComponent<Camera>().FieldOfView = 60f;
+        var mesh = Droste.Desktop.TestScene.CubeMesh.Create();
+        var material = new Material("Cube") { Color = CubeField.CubeColor };
+        for (int i = 0; i < CubeField.Count; i++)
+        {
+            var o = scene.CreateObject($"Cube{i}");
+            Matrix4x4.Decompose(CubeField.Transform(i), out var scale, out var rotation, out var position);
+            o.LocalPosition = position;
+            o.LocalRotation = rotation;
+            o.LocalScale = scale;
+            o.AddComponent<MeshFilter>().Mesh = mesh;
+            o.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+    }
+}
