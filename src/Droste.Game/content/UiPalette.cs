@@ -4,7 +4,7 @@ namespace Droste.Game.Content;
 public static class UiPalette
 {
     public static readonly Color Dim = new(0.01f, 0.02f, 0.05f, 0.6f);
-    public static readonly Color Panel = new(0.09f, 0.11f, 0.19f, 0.97f);
+    public static readonly Color Panel = new(0.09f, 0.11f, 0.19f, 1f);
     public static readonly Color PanelRaised = new(0.16f, 0.19f, 0.31f, 1f);
     public static readonly Color PanelLine = new(0.28f, 0.33f, 0.50f, 1f);
     public static readonly Color Accent = new(0.13f, 0.80f, 0.66f, 1f);
