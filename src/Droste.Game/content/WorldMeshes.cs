@@ -15,7 +15,7 @@ public static class WorldMeshes
 
     public const float CoinRadius = 0.27f;
 
-    private const float BarThickness = 0.07f;
+    private const float BarThickness = 0.085f;
 
     public static Mesh CubeFrame { get; } = BuildCubeFrame();
 

@@ -20,15 +20,25 @@ public sealed class LevelsZoomHolder : ZoomHolder
         var template = Helper.RandomlySelect(sections);
         float s = Scene.Random.Range(0.7f, 1f);
         var colors = Helper.RandomColorsList(2, hue, s, 0.6f);
+        // One tinted copy of the frame material per colour, shared by the sections of that colour so they draw in one batch.
+        var frameMaterial = template.GetComponent<MeshRenderer>()?.SharedMaterial;
+        Material[] tints = [Tint(frameMaterial, colors[0]), Tint(frameMaterial, colors[1])];
         for (int i = 0; i < objs.Length; i++)
         {
             var section = Scene.Instantiate(template, SceneObject);
             var renderer = section.GetComponent<MeshRenderer>();
-            if (renderer != null) renderer.Material.Color = colors[i % 2];
+            if (renderer != null) renderer.SharedMaterial = tints[i % 2];
             section.LocalScale = new Vector3(maxSize / MathF.Pow(size, i));
             objs[i] = section;
         }
         ZoomEffect();
+    }
+
+    private static Material Tint(Material? material, Color color)
+    {
+        var tinted = material != null ? new Material(material) : new Material();
+        tinted.Color = color;
+        return tinted;
     }
 
     public override void SpawnEnemies(int amount)

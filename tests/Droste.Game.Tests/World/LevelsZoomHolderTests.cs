@@ -54,18 +54,21 @@ public sealed class LevelsZoomHolderTests
         using var world = new WorldFixture(6);
         world.Map.StartEffect(Flow.Game.LEVELS);
         var layer = world.Map.nextZoom!;
-        layer.Sections[0].GetComponent<MeshRenderer>()!.Material.Color.ToHsv(out float hue, out float saturation, out float value);
+        layer.Sections[0].GetComponent<MeshRenderer>()!.SharedMaterial!.Color.ToHsv(out float hue, out float saturation, out float value);
         Assert.InRange(saturation, 0.7f - 1e-4f, 1f + 1e-4f);
         Assert.Equal(0.6f, value, 4);
         for (int s = 0; s < 14; s++)
         {
             var section = layer.Sections[s];
             Assert.Equal(30f / MathF.Pow(2f, s), section.LocalScale.X, 5);
-            section.GetComponent<MeshRenderer>()!.Material.Color.ToHsv(out float h, out _, out _);
+            section.GetComponent<MeshRenderer>()!.SharedMaterial!.Color.ToHsv(out float h, out _, out _);
             float expected = s % 2 == 0 ? hue : (hue + 0.1f) % 1f;
             Assert.Equal(expected, h, 3);
             Assert.Equal(layer.Sections[0].Name, section.Name);
+            Assert.Same(layer.Sections[s % 2].GetComponent<MeshRenderer>()!.SharedMaterial, section.GetComponent<MeshRenderer>()!.SharedMaterial);
         }
+        var template = ((LevelsZoomHolder)world.Parts.LevelsZoomHolderTemplate.GetComponent<ZoomHolder>()!).sections[0];
+        Assert.Equal(Color.White, template.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
     }
 
     [Fact]

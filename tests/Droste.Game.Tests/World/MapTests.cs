@@ -97,7 +97,7 @@ public sealed class MapTests
 
     internal static float SectionHue(ZoomHolder layer)
     {
-        layer.Sections[0].GetComponent<MeshRenderer>()!.Material.Color.ToHsv(out float h, out _, out _);
+        layer.Sections[0].GetComponent<MeshRenderer>()!.SharedMaterial!.Color.ToHsv(out float h, out _, out _);
         return h;
     }
 
