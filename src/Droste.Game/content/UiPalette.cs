@@ -8,15 +8,12 @@ public static class UiPalette
     public static readonly Color PanelRaised = new(0.16f, 0.19f, 0.31f, 1f);
     public static readonly Color PanelLine = new(0.28f, 0.33f, 0.50f, 1f);
     public static readonly Color Accent = new(0.13f, 0.80f, 0.66f, 1f);
-    public static readonly Color AccentDark = new(0.08f, 0.52f, 0.44f, 1f);
     public static readonly Color Secondary = new(0.27f, 0.33f, 0.52f, 1f);
     public static readonly Color Warning = new(0.93f, 0.33f, 0.38f, 1f);
     public static readonly Color Gold = new(1f, 0.80f, 0.22f, 1f);
     public static readonly Color Text = new(0.97f, 0.98f, 1f, 1f);
     public static readonly Color TextMuted = new(0.70f, 0.74f, 0.86f, 1f);
-    public static readonly Color TextShadow = new(0f, 0f, 0f, 0.45f);
     public static readonly Color BarTrack = new(1f, 1f, 1f, 0.16f);
-    public static readonly Color Locked = new(0.20f, 0.22f, 0.30f, 1f);
 }
 
 /// <summary>Sizes of the UI on the 1080 × 1920 reference canvas.</summary>
