@@ -92,6 +92,25 @@ public class HudTests
         Assert.True(hud.showing);
     }
 
+    [Theory]
+    [InlineData(0f, 5f, 90f)]      // above the view's centre, and so above the arrow
+    [InlineData(0f, -40f, -90f)]   // far below the arrow
+    [InlineData(60f, -1.56f, 0f)]  // off to the right, level with the arrow
+    public void The_arrow_turns_toward_the_next_layer_on_screen(float x, float y, float degrees)
+    {
+        using var f = ShownHud();
+        var map = f.Scene.CreateObject("Map").AddComponent<Map>();
+        var next = f.Scene.CreateObject("Next Layer");
+        next.Position = new Vector3(x, y, 10f);
+        map.nextZoom = next.AddComponent<ZoomHolder>();
+        var hud = f.Panels.Hud;
+        hud.map = map;
+        hud.tutorialArrow.SetActive(true);
+        f.Host.Step(1);
+        float turned = EulerAngles.Wrap180(hud.tutorialArrow.LocalEulerAngles.Z);
+        Assert.InRange(turned, degrees - 12f, degrees + 12f);
+    }
+
     [Fact]
     public void Without_a_next_layer_the_arrow_keeps_its_rotation()
     {
