@@ -65,8 +65,9 @@ public static class SongComposer
 
     private static void AddPad(List<Note> notes, SongPlan plan, Chord chord, double barStart)
     {
+        // Third, fifth and seventh: the bass already carries the root.
         int root = plan.KeyRoot + 12;
-        for (int i = 1; i <= 4; i++) notes.Add(new Note(barStart, 3.9, root + chord.Tone(i), 0.5f));
+        for (int i = 1; i <= 3; i++) notes.Add(new Note(barStart, 3.9, root + chord.Tone(i), 0.55f));
     }
 
     private static void AddBass(List<Note> notes, SongPlan plan, Chord chord, double barStart)
