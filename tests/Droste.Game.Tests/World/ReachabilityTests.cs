@@ -3,9 +3,9 @@ namespace Droste.Game.Tests.World;
 /// <summary>Every portal the levels grid can plant must lie on the craft's ray for some holder rotation inside the clamps.</summary>
 public sealed class ReachabilityTests
 {
-    // The LEVELS clamps of the holder rotation: pitch (x) and yaw (y), degrees.
-    private static readonly Vector2 PitchClamp = new(-20f, 75f);
-    private static readonly Vector2 YawClamp = new(-65f, 65f);
+    // The craft's own clamps of the holder rotation, which LEVELS keeps: pitch (x) and yaw (y), degrees.
+    private static readonly Vector2 PitchClamp = new Player().xRotationClamp;
+    private static readonly Vector2 YawClamp = new Player().yRotationClamp;
 
     /// <summary>Half the portal's box in section units: 175 portal units at scale 0.008.</summary>
     private const float PortalHalfSize = 175f * 0.008f / 2f;
