@@ -18,7 +18,7 @@ run() {
     data=$(mktemp -d)
     echo '{"tutorial": 1}' >"$data/prefs.json"
     xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" --data-dir "$data" --start LEVELS --seed "$seed" \
-        --fixed-step --frames "$frames" --screenshot "$file" "$@" | grep '^summary'
+        --fixed-step --frames "$frames" --screenshot "$file" "$@" 2>/dev/null | grep '^summary'
     rm -rf "$data"
 }
 
