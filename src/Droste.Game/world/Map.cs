@@ -28,15 +28,6 @@ public sealed class Map : Component
     /// <summary>The difficulty counter handed to each new layer.</summary>
     internal float ZoomSpeed => zoomSpd;
 
-    internal float ScaleSpeed => scaleSpd;
-
-    /// <summary>The hue the next layer to be built will take.</summary>
-    internal float PrevZoomColor
-    {
-        get => prevZoomColor;
-        set => prevZoomColor = value;
-    }
-
     /// <summary>Builds the first layer and its portal for the game type and lets the first layer grow in.</summary>
     public void StartEffect(Flow.Game gameType)
     {
