@@ -71,6 +71,7 @@ internal static class WindowRun
         using var shutdown = new ShutdownSignal();
         scene.Render.FrameCapture = presenter;
 
+        var memory = new MemoryTrim();
         int targetFps = 0;
         long frames = 0;
         long limit = options.Frames ?? long.MaxValue;
@@ -96,6 +97,7 @@ internal static class WindowRun
 
             frames++;
             presenter.Present(scene, width, height, keepFrame: frames == limit && screenshotPath != null);
+            memory.AfterFrame();
             if (frames < limit) continue;
 
             if (screenshotPath != null && !SaveScreenshot(presenter, width, height, screenshotPath, error))

@@ -49,6 +49,7 @@ internal sealed unsafe class MeshCache : IDisposable
             {
                 Raylib.UploadMesh(ref entry.Native, false);
                 entry.Shape = MeshShape.Of(mesh);
+                ReleaseCpuCopy(ref entry.Native);
             }
             entry.Version = mesh.Version;
             Uploads++;
@@ -57,6 +58,18 @@ internal sealed unsafe class MeshCache : IDisposable
         native = entry.Native;
         shape = entry.Shape;
         return !entry.Empty;
+    }
+
+    // Once on the GPU, the vertex arrays are not needed: the engine's mesh is the copy we keep. The index array
+    // stays, since the native draw call decides by it whether the mesh is indexed.
+    private static void ReleaseCpuCopy(ref NativeMesh native)
+    {
+        Raylib.MemFree(native.Vertices);
+        Raylib.MemFree(native.Normals);
+        Raylib.MemFree(native.Colors);
+        native.Vertices = null;
+        native.Normals = null;
+        native.Colors = null;
     }
 
     /// <summary>Called once per drawn frame: releases what has not been drawn for a while.</summary>
