@@ -28,7 +28,7 @@ public sealed class FlowBot : Component
     public Autopilot autopilot = null!;
 
     /// <summary>Panels that cover the screen while shown; each closes through its Escape control.</summary>
-    public readonly List<UI.UI> coveringPanels = new();
+    public readonly List<UI> coveringPanels = new();
 
     private readonly List<UIRect> hits = new();
     private readonly List<KeyButton> shortcuts = new();

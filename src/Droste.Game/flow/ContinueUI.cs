@@ -5,7 +5,7 @@ namespace Droste.Game.Flow;
 /// ever ready here, so <see cref="Show"/> passes the loss straight on; with one it shows the panel and counts
 /// the decision time down.
 /// </summary>
-public sealed class ContinueUI : UI.UI
+public sealed class ContinueUI : UI
 {
     public Manager manager = null!;
     public Ad continueAd = null!;

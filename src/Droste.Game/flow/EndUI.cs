@@ -5,12 +5,12 @@ namespace Droste.Game.Flow;
 /// restart control after a loss. The modes write its level line; it also carries the win fade, the
 /// earned-filter panel and the store links.
 /// </summary>
-public sealed class EndUI : UI.UI
+public sealed class EndUI : UI
 {
     public const int WinBonus = 25;
 
     public Manager manager = null!;
-    public UI.UI? rateGameUI;
+    public UI? rateGameUI;
     public SceneObject restartBtn = null!;
     public SceneObject continueBtn = null!;
     public SceneObject homeBtn = null!;
@@ -20,7 +20,7 @@ public sealed class EndUI : UI.UI
     public Fade fade = null!;
     public Ad? forcedAd;
     public EarnedRewardUI earnedRewardUI = null!;
-    public UI.UI nimbrookAd = null!;
+    public UI nimbrookAd = null!;
 
     public void ShowWinMenu()
     {

@@ -7,7 +7,7 @@ namespace Droste.Game.Flow;
 public sealed class PauseWhileOpen : Component
 {
     public Manager manager = null!;
-    public UI.UI exitMenu = null!;
+    public UI exitMenu = null!;
     public Tutorial tutorial = null!;
 
     private bool wasOpen;

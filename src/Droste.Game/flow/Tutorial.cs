@@ -64,7 +64,7 @@ public sealed class Tutorial : Mode
     private void Explain(string text, bool showArrow)
     {
         var gameUI = manager.gameUI;
-        gameUI.tutorialExplanations.GetComponent<UI.UI>()!.Show();
+        gameUI.tutorialExplanations.GetComponent<UI>()!.Show();
         gameUI.tutorialTxt.Value = text;
         SetActivePauseMode(true);
         if (showArrow) gameUI.tutorialArrow.SetActive(true);
@@ -126,7 +126,7 @@ public sealed class Tutorial : Mode
 
     private void DismissExplanation()
     {
-        manager.gameUI.tutorialExplanations.GetComponent<UI.UI>()!.Hide();
+        manager.gameUI.tutorialExplanations.GetComponent<UI>()!.Hide();
         SetActivePauseMode(false);
         OnTutorialMenuHide();
     }

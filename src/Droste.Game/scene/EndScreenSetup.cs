@@ -97,9 +97,9 @@ public static class EndScreenSetup
         return offer;
     }
 
-    private static (UI.UI panel, Button get, Button close) BuildCrossPromotion(SceneObject canvas, EndUI endUI)
+    private static (UI panel, Button get, Button close) BuildCrossPromotion(SceneObject canvas, EndUI endUI)
     {
-        var panel = Panel<UI.UI>("Cross Promotion", canvas, dim: true);
+        var panel = Panel<UI>("Cross Promotion", canvas, dim: true);
         var card = Card(panel.holder, new Vector2(900f, 820f), "MORE GAMES");
         Icon("Gift", card, Sprite.Gift, Top, new Vector2(0f, -290f), 170f, UiPalette.Gold);
         Label("Pitch", card, "enjoying the dive?\ntry our other game", UiStyle.BodySize, Top, new Vector2(0f, -470f), new Vector2(800f, 160f),

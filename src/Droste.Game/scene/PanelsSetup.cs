@@ -12,7 +12,7 @@ public sealed class Panels
     public required EarnedRewardUI EarnedReward { get; init; }
     public required GameUI Hud { get; init; }
     /// <summary>The in-run exit menu: the HUD's exit button opens it, its resume button closes it.</summary>
-    public required UI.UI ExitMenu { get; init; }
+    public required UI ExitMenu { get; init; }
     public required Button TutorialButton { get; init; }
     public required Button LevelsButton { get; init; }
     public required Button InfiniteButton { get; init; }
@@ -186,7 +186,7 @@ public static class PanelsSetup
 
     // ---------------- run ----------------
 
-    private static GameUI BuildHud(SceneObject canvas, Map? map, out UI.UI exitMenu, out Button exitButton, out Button homeButton, out Button resumeButton)
+    private static GameUI BuildHud(SceneObject canvas, Map? map, out UI exitMenu, out Button exitButton, out Button homeButton, out Button resumeButton)
     {
         var hud = Panel<GameUI>("HUD", canvas, dim: false);
         hud.map = map;
@@ -215,7 +215,7 @@ public static class PanelsSetup
         indicator.SetActive(false);
         hud.coinCollectIndicator = indicator.GetComponent<UIRect>()!;
 
-        var explanation = Panel<UI.UI>("Tutorial Explanation", holder, dim: false);
+        var explanation = Panel<UI>("Tutorial Explanation", holder, dim: false);
         var box = Box("Box", explanation.holder, Center, new Vector2(0f, 420f), new Vector2(900f, 420f), UiPalette.Panel);
         box.RaycastTarget = false;
         hud.tutorialTxt = Label("Text", box.SceneObject, "", UiStyle.HeadingSize, Center, new Vector2(0f, 40f), new Vector2(820f, 300f));
@@ -226,7 +226,7 @@ public static class PanelsSetup
         arrow.SceneObject.SetActive(false);
         hud.tutorialArrow = arrow.SceneObject;
 
-        exitMenu = Panel<UI.UI>("Exit Menu", canvas, dim: true);
+        exitMenu = Panel<UI>("Exit Menu", canvas, dim: true);
         var card = Card(exitMenu.holder, new Vector2(860f, 760f), "PAUSED");
         Label("Question", card, "leave this run?", UiStyle.BodySize, Top, new Vector2(0f, -220f), new Vector2(760f, 90f), bold: false, color: UiPalette.TextMuted);
         resumeButton = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING");

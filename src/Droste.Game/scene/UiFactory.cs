@@ -133,7 +133,7 @@ public static class UiFactory
     /// the holder, which also fills it and starts switched off. With <paramref name="dim"/> a full-screen shade behind
     /// the content catches every tap, so nothing behind a dialog reacts.
     /// </summary>
-    public static T Panel<T>(string name, SceneObject parent, bool dim) where T : UI.UI, new()
+    public static T Panel<T>(string name, SceneObject parent, bool dim) where T : UI, new()
     {
         var o = Fill(name, parent);
         var holder = Fill("Holder", o);

@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>Press feedback for a button whose first child is its icon: the icon sinks while pressed, and the release clicks.</summary>
 public sealed class ButtonClick : Component, IPressHandler

@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>The click sound for a button without an icon: played on a release while the button is interactable.</summary>
 public sealed class ClickSound : Component, IPressHandler

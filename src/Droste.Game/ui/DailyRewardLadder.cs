@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>What one daily check decides: the rung paid (0 for none), its coins, and the rung the next consecutive day pays.</summary>
 public readonly record struct DailyGrant(int PaidRung, int Coins, int NextRung)

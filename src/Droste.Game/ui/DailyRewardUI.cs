@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>
 /// The daily reward: when the start menu is shown and a day has passed since the last grant, pays the next

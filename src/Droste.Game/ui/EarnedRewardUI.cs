@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>Announces the camera filter earned by the level just won, and remembers a wish to use it.</summary>
 public sealed class EarnedRewardUI : UI

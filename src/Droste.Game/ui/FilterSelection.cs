@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>
 /// The saved camera-filter choice: one character per filter, '1' on and '0' off. A stored text of another

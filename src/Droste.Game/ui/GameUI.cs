@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>
 /// The display over a run: progress bar, caption, the coin pick-up indicator, the exit button and the tutorial's

@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>
 /// A keyboard equivalent for a button: the key clicks it, as a tap on its centre would, only while the button

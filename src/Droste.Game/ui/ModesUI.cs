@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>The modes menu: the best score of the infinite run and the level reached in each challenge world.</summary>
 public sealed class ModesUI : UI

@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>Lets a control act on press, where a button acts on release.</summary>
 public sealed class OnMouseDownOnButton : Component, IPressHandler

@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>
 /// The camera-filter list: marks unlocked filters, toggles them, and applies the saved choice at scene start.

@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>Press feedback for any UI element: it shrinks a little while pressed, at once and silently.</summary>
 public sealed class ScaleButtonClick : Component, IPressHandler

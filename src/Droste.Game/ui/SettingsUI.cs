@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>The player's settings: each access reads or writes the preference store.</summary>
 public class SettingsUI : UI

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>
 /// The home screen: wallet, current level, the swaying swipe-hint finger and the link to the cross-promoted

@@ -1,4 +1,4 @@
-namespace Droste.Game.UI;
+namespace Droste.Game.Menus;
 
 /// <summary>
 /// The base of every panel: its visible content hangs under <see cref="holder"/>, which grows in on

@@ -7,7 +7,7 @@ public sealed class TutorialTests
     private static FlowHost TutorialRun() =>
         FlowHost.Returning(new LaunchOptions(StartType: GameType.TUTORIAL));
 
-    private static bool ExplanationShown(FlowHost game) => game.Hud.tutorialExplanations.GetComponent<Droste.Game.UI.UI>()!.holder.ActiveSelf;
+    private static bool ExplanationShown(FlowHost game) => game.Hud.tutorialExplanations.GetComponent<UI>()!.holder.ActiveSelf;
 
     private static Button ExitButton(FlowHost game) => game.Hud.exitGameBtn.GetComponent<Button>()!;
 

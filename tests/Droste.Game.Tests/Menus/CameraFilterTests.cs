@@ -1,4 +1,4 @@
-namespace Droste.Game.Tests.UI;
+namespace Droste.Game.Tests.Menus;
 
 public class CameraFilterTests
 {

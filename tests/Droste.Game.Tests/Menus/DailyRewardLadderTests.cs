@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Droste.Game.Tests.UI;
+namespace Droste.Game.Tests.Menus;
 
 public class DailyRewardLadderTests
 {

@@ -1,6 +1,6 @@
-using Panel = Droste.Game.UI.UI;
+using Panel = Droste.Game.Menus.UI;
 
-namespace Droste.Game.Tests.UI;
+namespace Droste.Game.Tests.Menus;
 
 public class PanelTransitionTests
 {

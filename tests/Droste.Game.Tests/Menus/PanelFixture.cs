@@ -1,4 +1,4 @@
-namespace Droste.Game.Tests.UI;
+namespace Droste.Game.Tests.Menus;
 
 /// <summary>A headless scene holding the real panels, the camera they filter and the sound effects.</summary>
 internal sealed class PanelFixture : IDisposable
