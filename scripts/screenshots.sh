@@ -1,35 +1,118 @@
 #!/usr/bin/env bash
 # Takes the README's screenshots through the real window into docs/screenshots/.
-# One line per shot: "name | options". Each shot runs from a fresh data folder; a shot that needs saved progress
-# names a prepared prefs.json with --prefs FILE before its options (copied into the data folder first).
-# Runs under the current DISPLAY, or under xvfb-run when there is none.
+# Every shot starts from a prepared prefs.json with a fixed seed and a fixed frame time, so the pictures are
+# the same on every machine. Moments that depend on play (a portal passed, a win, a loss) are found headless
+# first by a binary search on the summary line, then shot in the window.
+# Runs under the current DISPLAY, or starts its own Xvfb when there is none.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-shots=(
-  "home                  | --frames 120"
-  "test-scene            | --test-scene --frames 30"
-  "test-scene-filters    | --test-scene vignette chromatic bloom --frames 30"
-)
-
 out=docs/screenshots
+seed=${SEED:-5}
 mkdir -p "$out"
 dotnet build -c Release src/Droste.Desktop -v quiet -nologo >/dev/null
 app=src/Droste.Desktop/bin/Release/net10.0/Droste.Desktop.dll
 
-run() {
-  if [[ -n "${DISPLAY:-}" ]]; then dotnet "$app" "$@"; else xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$app" "$@"; fi
+if [[ -z "${DISPLAY:-}" ]]; then
+    display=:${DISPLAY_NUMBER:-93}
+    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    xvfb=$!
+    trap 'kill $xvfb 2>/dev/null || true' EXIT
+    sleep 1
+    export DISPLAY=$display
+fi
+
+# A player who finished the tutorial and collected today's reward.
+played='"tutorial": 1, "lastOpened": "2099-01-01 00:00:00"'
+
+# shoot PREFS FRAMES NAME CLICKS [options...]: one window run from a data folder holding {PREFS}.
+# CLICKS is "x,y x,y ..." in window pixels, one a second from the second second on ("" for none).
+shoot() {
+    local prefs=$1 frames=$2 name=$3 clicks=$4
+    shift 4
+    local data
+    data=$(mktemp -d)
+    echo "{$prefs}" >"$data/prefs.json"
+    dotnet "$app" --data-dir "$data" --seed "$seed" --fixed-step --frames "$frames" --screenshot "$out/$name.png" "$@" \
+        >"$data/out.txt" 2>/dev/null &
+    local game=$!
+    if [[ -n $clicks ]]; then
+        local window
+        window=$(xdotool search --sync --onlyvisible --name Droste | head -1)
+        sleep 1
+        for c in $clicks; do
+            xdotool mousemove --window "$window" "${c%,*}" "${c#*,}"
+            sleep 0.1
+            xdotool mousedown 1
+            sleep 0.15
+            xdotool mouseup 1
+            sleep 1
+        done
+    fi
+    wait $game
+    echo "$name: $(grep '^summary' "$data/out.txt")"
+    rm -rf "$data"
 }
 
-for shot in "${shots[@]}"; do
-  name=$(echo "${shot%%|*}" | xargs)
-  read -r -a args <<<"${shot#*|}"
-  data=$(mktemp -d)
-  if [[ "${args[0]:-}" == "--prefs" ]]; then
-    cp "${args[1]}" "$data/prefs.json"
-    args=("${args[@]:2}")
-  fi
-  echo "== $name: ${args[*]}"
-  run --data-dir "$data" --fixed-step --screenshot "$out/$name.png" "${args[@]}" | tail -n 1
-  rm -rf "$data"
+# count PREFS FRAMES KEY [options...]: the summary's KEY after FRAMES headless frames.
+count() {
+    local prefs=$1 frames=$2 key=$3
+    shift 3
+    local data
+    data=$(mktemp -d)
+    echo "{$prefs}" >"$data/prefs.json"
+    dotnet "$app" --headless --data-dir "$data" --seed "$seed" --fixed-step --frames "$frames" "$@" 2>/dev/null |
+        sed -n "s/^summary:.* $key=\([0-9]*\).*/\1/p"
+    rm -rf "$data"
+}
+
+# first PREFS KEY [options...]: the first frame whose summary counts KEY above zero.
+first() {
+    local prefs=$1 key=$2 low=60 high=8000 mid
+    shift 2
+    while ((high - low > 1)); do
+        mid=$(((low + high) / 2))
+        if (($(count "$prefs" "$mid" "$key" "$@") > 0)); then high=$mid; else low=$mid; fi
+    done
+    echo "$high"
+}
+
+# Menus.
+shoot '"coins": 50' 90 daily-reward ""
+shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 home ""
+shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"INFINITE\": 23" 400 modes-menu "473,66"
+shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"selectedFilters\": \"10000\"" 400 camera-filters "473,168"
+
+# The tutorial.
+shoot '"coins": 50' 300 tutorial-explanation "" --start LEVELS
+shoot '"coins": 50' 1120 tutorial-arrow "" --autoplay
+
+# The LEVELS world: at rest, mid-flight with cubes near, and the moment of passing the first portal.
+shoot "$played" 75 levels-at-rest "" --start LEVELS
+shoot "$played" 200 levels-mid-flight "" --start LEVELS --autoplay
+portal=$(first "$played" portals --start LEVELS --autoplay)
+shoot "$played" $((portal - 4)) levels-portal "" --start LEVELS --autoplay
+shoot "$played, \"LEVELS\": 12" 240 levels-hud "" --start LEVELS
+shoot "$played, \"LEVELS\": 12" 400 exit-menu "59,59" --start LEVELS
+
+# The end screen after a win and after a loss (the bot flies carelessly every third levels run), 40 frames
+# after the run ends, when the screen and its coin line have grown in.
+level7="$played, \"coins\": 230, \"LEVELS\": 7"
+shoot "$level7" $(($(first "$level7" wins --start LEVELS --autoplay) + 40)) end-screen-win "" --start LEVELS --autoplay
+shoot "$level7" $(($(first "$level7" losses --start LEVELS --autoplay) + 40)) end-screen-loss "" --start LEVELS --autoplay
+
+# The earned-filter panel follows the win of level 5.
+level5="$played, \"LEVELS\": 5"
+shoot "$level5" $(($(first "$level5" wins --start LEVELS --autoplay) + 20)) earned-filter "" --start LEVELS --autoplay
+
+# Each camera filter on.
+names=(distortion black-and-white chromatic-colour fisheye-lens inverted-colour)
+for i in 0 1 2 3 4; do
+    filters=00000
+    filters=${filters:0:i}1${filters:i+1}
+    shoot "$played, \"LEVELS\": 30, \"selectedFilters\": \"$filters\"" 240 "filter-${names[i]}" "" --start LEVELS
 done
+
+# The window tests' known scene, plain and with post effects.
+shoot "$played" 30 test-scene "" --test-scene
+shoot "$played" 30 test-scene-filters "" --test-scene vignette chromatic bloom
