@@ -2,7 +2,9 @@ namespace Droste.Game.Craft;
 
 /// <summary>
 /// Turns the primary pointer into a held flag and a per-frame drag offset in percent of the screen. On the
-/// desktop the steering axis (arrow keys, WASD, a stick) acts as a steady drag while the pointer is up.
+/// desktop the steering axis (arrow keys, WASD, a stick) acts as a steady drag while the pointer is up, drawn
+/// so that the craft heads where the key points in both drag schemes (the inverted scheme's drag runs the
+/// other way, as a finger grabbing the world would).
 /// </summary>
 public sealed class Controls : Component
 {
@@ -49,7 +51,8 @@ public sealed class Controls : Component
         {
             touchDown = true;
             axisDrag = true;
-            mouseOffset = axis * (AxisDragSpeed * Scene.Clock.DeltaTime);
+            float scheme = SettingsUI.ControlType == 1 ? -1f : 1f;
+            mouseOffset = axis * (scheme * AxisDragSpeed * Scene.Clock.DeltaTime);
         }
         else if (axisDrag)
         {
