@@ -93,39 +93,31 @@ public static class CraftSetup
     {
         var o = scene.CreateObject("DeathExplosion", holder);
         o.LocalPosition = new Vector3(0f, 0f, -CraftDistance);
-        var effect = o.AddComponent<ParticleEffect>();
-        effect.PlayOnEnable = false;
-        effect.Looping = false;
-        effect.Duration = 0.08f;
-        effect.EmissionRate = 900f;
-        effect.MaxParticles = 96;
-        effect.Lifetime = 0.9f;
-        effect.StartSpeed = 5f;
-        effect.StartSize = 0.16f;
-        effect.EndSizeFactor = 0.2f;
-        effect.EndAlphaFactor = 0f;
-        effect.ConeAngle = 180f;
-        effect.StartColor = CraftLook.ExplosionColor;
-        effect.SimulationSpace = SimulationSpace.World;
-        return effect;
+        return Burst(o, duration: 0.08f, rate: 900f, maxParticles: 96, lifetime: 0.9f, speed: 5f, size: 0.16f,
+            endSizeFactor: 0.2f, CraftLook.ExplosionColor);
     }
 
-    private static ParticleEffect BuildCollectEffect(Scene scene, SceneObject craft)
+    private static ParticleEffect BuildCollectEffect(Scene scene, SceneObject craft) =>
+        Burst(scene.CreateObject("CollectEffect", craft), duration: 0.06f, rate: 400f, maxParticles: 32,
+            lifetime: 0.45f, speed: 2.2f, size: 0.1f, endSizeFactor: 0.1f, CraftLook.CollectColor);
+
+    /// <summary>A one-shot spray in every direction that fades out, left behind in world space; played on demand.</summary>
+    private static ParticleEffect Burst(SceneObject o, float duration, float rate, int maxParticles, float lifetime,
+        float speed, float size, float endSizeFactor, Color color)
     {
-        var o = scene.CreateObject("CollectEffect", craft);
         var effect = o.AddComponent<ParticleEffect>();
         effect.PlayOnEnable = false;
         effect.Looping = false;
-        effect.Duration = 0.06f;
-        effect.EmissionRate = 400f;
-        effect.MaxParticles = 32;
-        effect.Lifetime = 0.45f;
-        effect.StartSpeed = 2.2f;
-        effect.StartSize = 0.1f;
-        effect.EndSizeFactor = 0.1f;
+        effect.Duration = duration;
+        effect.EmissionRate = rate;
+        effect.MaxParticles = maxParticles;
+        effect.Lifetime = lifetime;
+        effect.StartSpeed = speed;
+        effect.StartSize = size;
+        effect.EndSizeFactor = endSizeFactor;
         effect.EndAlphaFactor = 0f;
         effect.ConeAngle = 180f;
-        effect.StartColor = CraftLook.CollectColor;
+        effect.StartColor = color;
         effect.SimulationSpace = SimulationSpace.World;
         return effect;
     }
