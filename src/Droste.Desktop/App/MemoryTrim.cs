@@ -3,25 +3,42 @@ using System.Runtime;
 namespace Droste.Desktop.App;
 
 /// <summary>
-/// Gives memory back after bursts of start-up work (building the scene, synthesizing music): the steady frame
-/// allocates nothing, so without a nudge the collector would never reclaim that garbage. Checked every few
-/// seconds; collects only when much more is allocated than survived the last collection.
+/// Gives memory back to the system: the steady frame allocates nothing, so without a nudge the collector would
+/// keep the garbage of start-up work (building the scene, synthesizing the music) and of later bursts (a world
+/// rebuilt on a retry) for good. Collects once as soon as the start-up work is done, then whenever much has been
+/// allocated since the last collection, checked every few seconds.
 /// </summary>
-internal sealed class MemoryTrim
+internal sealed class MemoryTrim(Func<bool> startupWorkPending)
 {
     public const int CheckIntervalFrames = 300;
-    public const long GarbageThresholdBytes = 48L * 1024 * 1024;
+    public const long AllocationThresholdBytes = 32L * 1024 * 1024;
 
+    private bool startupDone;
+    private long allocatedAtLastTrim;
     private long frame;
 
-    /// <summary>Called once per frame; returns true when it collected.</summary>
+    /// <summary>Called once per frame, after it was shown; returns true when it collected.</summary>
     public bool AfterFrame()
     {
-        if (++frame % CheckIntervalFrames != 0) return false;
-        long surviving = GC.GetGCMemoryInfo().HeapSizeBytes;
-        if (GC.GetTotalMemory(forceFullCollection: false) - surviving < GarbageThresholdBytes) return false;
-        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        frame++;
+        if (!startupDone)
+        {
+            if (startupWorkPending()) return false;
+            startupDone = true;
+            Collect();
+            return true;
+        }
+        if (frame % CheckIntervalFrames != 0) return false;
+        if (GC.GetTotalAllocatedBytes() - allocatedAtLastTrim < AllocationThresholdBytes) return false;
+        Collect();
         return true;
+    }
+
+    // Aggressive mode compacts every generation, the large objects included, and decommits the freed memory.
+    private void Collect()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        allocatedAtLastTrim = GC.GetTotalAllocatedBytes();
     }
 }

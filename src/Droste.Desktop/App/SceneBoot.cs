@@ -1,4 +1,5 @@
 using Droste.Desktop.Cli;
+using Droste.Game.Content;
 using Droste.Game.SceneSetup;
 
 namespace Droste.Desktop.App;
@@ -16,6 +17,9 @@ internal static class SceneBoot
         }
         GameLaunch.Boot(scene, new LaunchOptions(options.StartType, options.Autoplay, options.Seed));
     }
+
+    /// <summary>True while work that the loaded scene started is still running in the background (the music's synthesis).</summary>
+    public static bool StartupWorkPending() => MusicLibrary.IsRendering;
 
     /// <summary>The summary line printed when a run ends by --frames.</summary>
     public static string SummaryLine(DesktopOptions options, long frames)

@@ -71,7 +71,7 @@ internal static class WindowRun
         using var shutdown = new ShutdownSignal();
         scene.Render.FrameCapture = presenter;
 
-        var memory = new MemoryTrim();
+        var memory = new MemoryTrim(SceneBoot.StartupWorkPending);
         int targetFps = 0;
         long frames = 0;
         long limit = options.Frames ?? long.MaxValue;

@@ -10,13 +10,13 @@ internal sealed unsafe class ClipBank : IDisposable
     public Sound SoundFor(AudioClip clip)
     {
         if (sounds.TryGetValue(clip.Id, out var sound)) return sound;
-        fixed (float* samples = clip.Samples)
+        fixed (byte* samples = clip.Data)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)clip.FrameCount,
                 SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
+                SampleSize = (uint)clip.BitsPerSample,
                 Channels = (uint)clip.Channels,
                 Data = samples,
             };

@@ -4,7 +4,8 @@ namespace Droste.Desktop.Audio;
 
 /// <summary>
 /// The native voice of one audio source. Clips of a few seconds play as a sound alias of the shared sound;
-/// longer or looping clips are streamed from the clip's samples, which keeps loops seamless.
+/// longer or looping clips are streamed from the clip's own samples, in their own format (no copy of the
+/// whole clip is made), which keeps loops seamless.
 /// </summary>
 internal sealed unsafe class SourceVoice : IDisposable
 {
@@ -17,7 +18,7 @@ internal sealed unsafe class SourceVoice : IDisposable
     private bool streamed;
     private Sound alias;
     private AudioStream stream;
-    private float[] chunk = Array.Empty<float>();
+    private byte[] chunk = Array.Empty<byte>();
     private int streamFrame;
     private bool loop;
     private bool playing;
@@ -86,25 +87,10 @@ internal sealed unsafe class SourceVoice : IDisposable
 
     private void Feed()
     {
-        var c = clip!;
         while (Raylib.IsAudioStreamProcessed(stream))
         {
-            int channels = c.Channels;
-            int written = 0;
-            while (written < ChunkFrames)
-            {
-                if (streamFrame >= c.FrameCount)
-                {
-                    if (!loop) break;
-                    streamFrame = 0;
-                }
-                int take = Math.Min(ChunkFrames - written, c.FrameCount - streamFrame);
-                Array.Copy(c.Samples, streamFrame * channels, chunk, written * channels, take * channels);
-                written += take;
-                streamFrame += take;
-            }
-            if (written < ChunkFrames) Array.Clear(chunk, written * channels, (ChunkFrames - written) * channels);
-            fixed (float* data = chunk) Raylib.UpdateAudioStream(stream, data, ChunkFrames);
+            int written = ClipStreamReader.Fill(clip!, chunk, ref streamFrame, loop);
+            fixed (byte* data = chunk) Raylib.UpdateAudioStream(stream, data, ChunkFrames);
             if (written == 0) break;
         }
     }
@@ -119,8 +105,8 @@ internal sealed unsafe class SourceVoice : IDisposable
         if (streamed)
         {
             Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
-            stream = Raylib.LoadAudioStream((uint)next.SampleRate, 32, (uint)next.Channels);
-            chunk = new float[ChunkFrames * next.Channels];
+            stream = Raylib.LoadAudioStream((uint)next.SampleRate, (uint)next.BitsPerSample, (uint)next.Channels);
+            chunk = new byte[ChunkFrames * next.BytesPerFrame];
         }
         else alias = Raylib.LoadSoundAlias(bank.SoundFor(next));
     }

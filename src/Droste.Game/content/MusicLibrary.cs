@@ -2,12 +2,13 @@ namespace Droste.Game.Content;
 
 /// <summary>
 /// The rendered music and effects, made once per process. The tracks render one after another in playing order
-/// on background threads from the first request, so start-up never waits for them and the first track is ready
-/// soonest; the short effects are made at once.
+/// on one background task from the first request, so start-up never waits for them and the first track is ready
+/// soonest; they share one renderer's buffers and are kept as 16-bit samples. The short effects are made at once.
 /// </summary>
 public static class MusicLibrary
 {
-    private static readonly Lazy<Task<AudioClip>[]> Tracks = new(StartRendering);
+    private static readonly AudioClip?[] Rendered = new AudioClip?[MusicTracks.All.Length];
+    private static readonly Lazy<Task> Rendering = new(() => Task.Run(RenderAll));
     private static readonly Lazy<AudioClip> Click = new(() => Clip("ButtonClick", SoundEffects.ButtonClick()));
     private static readonly Lazy<AudioClip> Chime = new(() => Clip("Collect", SoundEffects.PortalChime()));
 
@@ -17,28 +18,25 @@ public static class MusicLibrary
 
     public static AudioClip PortalChime => Chime.Value;
 
+    /// <summary>True while tracks are still being rendered in the background.</summary>
+    public static bool IsRendering => Rendering.IsValueCreated && !Rendering.Value.IsCompleted;
+
     /// <summary>Starts rendering the tracks if that has not begun yet.</summary>
-    public static void Prepare() => _ = Tracks.Value;
+    public static void Prepare() => _ = Rendering.Value;
 
     /// <summary>The clip of track <paramref name="index"/> once it has been rendered, else null.</summary>
     public static AudioClip? TryGetTrack(int index)
     {
-        var task = Tracks.Value[index];
-        return task.IsCompletedSuccessfully ? task.Result : null;
+        Prepare();
+        return Volatile.Read(ref Rendered[index]);
     }
 
-    private static Task<AudioClip>[] StartRendering()
+    private static void RenderAll()
     {
         var plans = MusicTracks.All;
-        var tasks = new Task<AudioClip>[plans.Length];
-        Task previous = Task.CompletedTask;
+        var renderer = new SongRenderer(plans);
         for (int i = 0; i < plans.Length; i++)
-        {
-            var plan = plans[i];
-            tasks[i] = previous.ContinueWith(_ => Clip(plan.Title, SongRenderer.Render(plan)), TaskScheduler.Default);
-            previous = tasks[i];
-        }
-        return tasks;
+            Volatile.Write(ref Rendered[i], new AudioClip(plans[i].Title, renderer.Render(plans[i]), 1, SynthVoice.SampleRate));
     }
 
     private static AudioClip Clip(string name, float[] samples) => new(name, samples, 1, SynthVoice.SampleRate);

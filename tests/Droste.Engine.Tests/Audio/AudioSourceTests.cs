@@ -135,6 +135,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A16BitClipHasTheSameFramesAndLengthInHalfTheBytes()
+    {
+        var wide = new AudioClip("music", new float[4410 * 2], 2, 44100);
+        var compact = new AudioClip("music", new short[] { 1, -2, 32767, -32767 }, 2, 44100);
+
+        Assert.Equal((32, 8, 4410 * 2 * 4), (wide.BitsPerSample, wide.BytesPerFrame, wide.Data.Length));
+        Assert.Equal((16, 4, 2, 8), (compact.BitsPerSample, compact.BytesPerFrame, compact.FrameCount, compact.Data.Length));
+        Assert.Equal(2f / 44100f, compact.Length, 6);
+        Assert.Equal(-2, BitConverter.ToInt16(compact.Data.Slice(2, 2)));
+        Assert.Throws<ArgumentException>(() => new AudioClip("odd", new short[3], 2, 44100));
+        Assert.Throws<ArgumentNullException>(() => new AudioClip("none", (short[])null!, 1, 44100));
+    }
+
+    [Fact]
     public void ClipsAndTheListenerVolumeCheckTheirInput()
     {
         var stereo = new AudioClip("click", new float[4410 * 2], 2, 44100);

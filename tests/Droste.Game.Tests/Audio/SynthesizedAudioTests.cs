@@ -18,16 +18,15 @@ public class SynthesizedAudioTests
 
     [Theory]
     [MemberData(nameof(TrackIndices))]
-    public void A_rendered_track_is_audible_finite_clipped_to_range_and_fades_to_silence(int index)
+    public void A_rendered_track_is_audible_within_range_and_fades_to_silence(int index)
     {
         var plan = MusicTracks.All[index];
-        var pcm = SongRenderer.Render(plan);
+        var pcm = ToFloat(new SongRenderer(plan).Render(plan));
 
         Assert.True(pcm.Length >= plan.Seconds * SynthVoice.SampleRate);
         double sumSquares = 0;
         foreach (float s in pcm)
         {
-            Assert.True(float.IsFinite(s));
             Assert.InRange(s, -1f, 1f);
             sumSquares += s * s;
         }
@@ -42,9 +41,15 @@ public class SynthesizedAudioTests
     }
 
     [Fact]
-    public void Rendering_is_deterministic()
+    public void Rendering_is_deterministic_and_a_reused_renderer_gives_the_same_samples()
     {
-        Assert.Equal(SongRenderer.Render(MusicTracks.All[1]), SongRenderer.Render(MusicTracks.All[1]));
+        var plans = MusicTracks.All;
+        var shared = new SongRenderer(plans);
+        var first = shared.Render(plans[1]);
+        // The shared renderer's buffers now hold a longer song: nothing of it may leak into the next one.
+        shared.Render(plans[2]);
+        Assert.Equal(first, shared.Render(plans[1]));
+        Assert.Equal(first, new SongRenderer().Render(plans[1]));
     }
 
     [Fact]
@@ -63,6 +68,13 @@ public class SynthesizedAudioTests
     {
         var chord = new Chord(2, ChordQuality.Minor7);
         Assert.Equal([2, 5, 9, 12, 14, 0], new[] { chord.Tone(0), chord.Tone(1), chord.Tone(2), chord.Tone(3), chord.Tone(4), chord.Tone(-1) });
+    }
+
+    private static float[] ToFloat(short[] pcm)
+    {
+        var samples = new float[pcm.Length];
+        for (int i = 0; i < pcm.Length; i++) samples[i] = pcm[i] / (float)short.MaxValue;
+        return samples;
     }
 
     private static float MaxAbs(float[] pcm, int from, int to)
