@@ -32,9 +32,10 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     public SceneRenderer SceneRenderer => sceneRenderer;
 
     /// <summary>
-    /// Draws and shows one frame. Without post effects and screen filters it draws straight into the window;
-    /// otherwise, or when <paramref name="keepFrame"/> asks for the picture to be read back afterwards, it draws
-    /// off screen and copies the result to the window.
+    /// Draws and shows one frame. Without screen filters it draws straight into the window (post effects compose
+    /// the scene target into it); with them, or when <paramref name="keepFrame"/> asks for the picture to be read
+    /// back afterwards, it draws off screen and copies the result to the window. The off-screen targets exist
+    /// only once a frame has needed them.
     /// </summary>
     public void Present(Scene scene, int width, int height, bool keepFrame = false)
     {
@@ -53,12 +54,15 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         var main = render.MainCamera;
         var effects = main != null ? PostSettings.From(main) : default;
         var items = scene.Ui.BuildDrawList();
-        bool direct = !keepFrame && !effects.LensActive && !effects.BloomActive && !HasFilter(items);
+        bool direct = !keepFrame && !HasFilter(items);
         frameKept = false;
         if (direct)
         {
+            bool processed = main != null && (effects.LensActive || effects.BloomActive);
+            if (processed) DrawProcessedScene(scene, main!, effects, width, height);
             Raylib.BeginDrawing();
-            DrawPlain(scene, main, width, height);
+            if (processed) post.Compose(sceneTarget.Target.Texture, effects, width, height);
+            else DrawPlain(scene, main, width, height);
             ui.Draw(items, width, height, this);
             Raylib.EndDrawing();
             return;
@@ -74,12 +78,9 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int width, int height)
     {
         frame.Ensure(width, height);
-        spare.Ensure(width, height);
         if (main != null && (effects.LensActive || effects.BloomActive))
         {
-            sceneTarget.Ensure(width, height);
-            DrawCamera(scene, main, sceneTarget, width, height);
-            post.Prepare(sceneTarget.Target.Texture, effects);
+            DrawProcessedScene(scene, main, effects, width, height);
             Raylib.BeginTextureMode(frame.Target);
             post.Compose(sceneTarget.Target.Texture, effects, width, height);
         }
@@ -91,6 +92,14 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         ui.Draw(items, width, height, this);
         Raylib.EndTextureMode();
         frameKept = true;
+    }
+
+    /// <summary>Draws the camera's picture into the scene target and runs the post passes that need targets of their own.</summary>
+    private void DrawProcessedScene(Scene scene, Camera main, in PostSettings effects, int width, int height)
+    {
+        sceneTarget.Ensure(width, height);
+        DrawCamera(scene, main, sceneTarget, width, height);
+        post.Prepare(sceneTarget.Target.Texture, effects);
     }
 
     private bool frameKept;
@@ -133,6 +142,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         if (shader == null || rect.Width <= 0f || rect.Height <= 0f) return;
         Raylib.EndTextureMode();
         int w = frame.Width, h = frame.Height;
+        spare.Ensure(w, h);
         Raylib.BeginTextureMode(spare.Target);
         Blit.Draw(frame.Target.Texture, w, h);
         Raylib.BeginShaderMode(shader.Value);
