@@ -1,3 +1,4 @@
+using Droste.Desktop.Cli;
 using Droste.Desktop.Rendering;
 using Droste.Desktop.TestScene;
 using Droste.Desktop.Tests.Support;
@@ -25,9 +26,9 @@ public class BackendTests
         return (log, warnings);
     }
 
-    private static HeadlessHost TestSceneHost()
+    private static HeadlessHost TestSceneHost(params string[] effects)
     {
-        var host = new HeadlessHost(s => TestSceneBuilder.Build(s, []));
+        var host = new HeadlessHost(s => TestSceneBuilder.Build(s, effects));
         host.SetScreenSize(InProcessWindow.Width, InProcessWindow.Height);
         host.Step();
         return host;
@@ -107,6 +108,27 @@ public class BackendTests
         Assert.True(picture.Pixels[i] > 150 && picture.Pixels[i + 1] < 80, "the red cube is still drawn, unlit");
     }
 
+    [WindowFact]
+    public void A_frame_with_post_effects_drawn_straight_to_the_window_captures_as_the_kept_frame_does()
+    {
+        InProcessWindow.Ensure(display);
+        var (log, _) = CollectingLog();
+        using var shaders = new ShaderLibrary(log);
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts);
+        using var host = TestSceneHost(TestSceneEffects.Bloom, TestSceneEffects.Fisheye);
+        var kept = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+        var captured = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
+        presenter.ReadFrame(kept);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        Assert.False(presenter.FrameKept);
+        presenter.Capture(null, captured);
+
+        Assert.Equal(kept.Pixels, captured.Pixels);
+    }
+
     [WindowTheory]
     [InlineData("not a font at all")]
     [InlineData("")]
@@ -123,15 +145,18 @@ public class BackendTests
         Assert.NotEqual(Raylib_cs.Raylib.GetFontDefault().Texture.Id, fonts.Regular.Font.Texture.Id);
     }
 
-    [WindowFact]
-    public void Drawing_a_frame_allocates_nothing_once_warmed_up()
+    public static TheoryData<string[]> EffectSets => new() { Array.Empty<string>(), new[] { TestSceneEffects.Bloom, TestSceneEffects.Vignette } };
+
+    [WindowTheory]
+    [MemberData(nameof(EffectSets))]
+    public void Drawing_a_frame_allocates_nothing_once_warmed_up(string[] effects)
     {
         InProcessWindow.Ensure(display);
         var (log, _) = CollectingLog();
         using var shaders = new ShaderLibrary(log);
         using var fonts = new FontSet(null, log);
         using var presenter = new FramePresenter(shaders, fonts);
-        using var host = TestSceneHost();
+        using var host = TestSceneHost(effects);
         for (int i = 0; i < 30; i++)
         {
             host.Step();
