@@ -34,39 +34,14 @@ public static class DataFolderFiles
         string path = Resolve(dataFolder, relativeName);
         string? folder = Path.GetDirectoryName(path);
         if (folder != null) Directory.CreateDirectory(folder);
-        string temporary = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            byte[] data = bytes.ToArray();
+            AtomicFile.Write(path, stream => stream.Write(data));
         }
         catch (UnauthorizedAccessException ex)
         {
-            TryDelete(temporary);
             throw new IOException($"Cannot write '{relativeName}': {ex.Message}", ex);
-        }
-        catch (IOException)
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
         }
     }
 }

@@ -51,19 +51,12 @@ public sealed partial class PreferenceStore
     {
         saveDue = false;
         if (filePath == null || !Changed) return true;
-        string temp = filePath + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                WriteJson(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, filePath, overwrite: true);
+            AtomicFile.Write(filePath, WriteJson);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            TryDelete(temp);
             if (!lastSaveFailed) log?.Error($"Preferences could not be saved to {filePath} ({ex.Message}); they stay in memory and are saved at the next change or at exit.");
             lastSaveFailed = true;
             return false;
@@ -173,18 +166,6 @@ public sealed partial class PreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return $"{FileName} (it could not be renamed: {ex.Message})";
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: a leftover temporary file is overwritten by the next save.
         }
     }
 }
