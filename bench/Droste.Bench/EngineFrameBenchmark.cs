@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Droste.Engine.Hosting;
-using Droste.Engine.Tests;
+using Droste.Engine.Tests.Hosting;
 
 namespace Droste.Bench;
 

@@ -1,5 +1,8 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Droste.Engine.Hosting;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
 
 namespace Droste.Bench;
 

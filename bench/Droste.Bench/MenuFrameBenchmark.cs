@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Droste.Engine;
 using Droste.Engine.Hosting;
+using Droste.Engine.Rendering;
 using Droste.Game.SceneSetup;
 
 namespace Droste.Bench;

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Droste.Engine;
+using Droste.Engine.Device;
 using Droste.Engine.Hosting;
 using Droste.Game.SceneSetup;
 

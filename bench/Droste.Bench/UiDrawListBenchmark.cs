@@ -1,6 +1,8 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Droste.Engine;
 using Droste.Engine.Hosting;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
 
 namespace Droste.Bench;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Droste.Engine;
 using Droste.Engine.Hosting;
 using Droste.Game.SceneSetup;
 using Droste.Game.World;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using NativeColor = Raylib_cs.Color;
 
@@ -73,7 +74,7 @@ internal sealed unsafe class BareLoop : IDisposable
         // The native library's frame is right-handed: mirror z so the block lies where the engine's camera sees it.
         var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
         for (int i = 0; i < transforms.Length; i++) transforms[i] = Matrix4x4.Transpose(CubeField.Transform(i) * mirror);
-        clear = new NativeColor(Engine.Color.ToByte(bg.R), Engine.Color.ToByte(bg.G), Engine.Color.ToByte(bg.B), (byte)255);
+        clear = new NativeColor(Droste.Engine.Rendering.Color.ToByte(bg.R), Droste.Engine.Rendering.Color.ToByte(bg.G), Droste.Engine.Rendering.Color.ToByte(bg.B), (byte)255);
     }
 
     public void Frame()

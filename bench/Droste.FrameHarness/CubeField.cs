@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+
 namespace Droste.FrameHarness;
 
 /// <summary>The geometry both loops draw: 2,000 cubes in a block in front of the camera, reaching into the fog.</summary>

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Droste.Desktop.Input;
 using Droste.Desktop.Rendering;
 using Droste.Desktop.Ui;
+using Droste.Engine.Diagnostics;
 using Droste.Engine.Hosting;
-using Raylib_cs;
-using Material = Droste.Engine.Material;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+using Material = Droste.Engine.Rendering.Material;
 
 namespace Droste.FrameHarness;
 

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Droste.Desktop.Rendering;
 using Droste.Engine.Hosting;
+using Droste.Engine.Rendering;
 
 namespace Droste.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using Droste.Desktop.Cli;
+using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Tests;
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using Droste.Desktop.Device;
 using Droste.Desktop.Tests.Support;
+using Droste.Engine.Device;
+using Droste.Engine.Diagnostics;
 
 namespace Droste.Desktop.Tests;
 

@@ -1,5 +1,7 @@
 using Droste.Desktop.Device;
 using Droste.Desktop.Tests.Support;
+using Droste.Engine.Device;
+using Droste.Engine.Diagnostics;
 
 namespace Droste.Desktop.Tests;
 

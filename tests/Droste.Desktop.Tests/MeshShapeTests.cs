@@ -1,5 +1,7 @@
+using System.Numerics;
 using Droste.Desktop.Rendering;
 using Droste.Desktop.TestScene;
+using Droste.Engine.Rendering;
 
 namespace Droste.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using Droste.Desktop.App;
 using Droste.Desktop.Cli;
 using Droste.Desktop.Tests.Support;
+using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Tests;
 

@@ -1,4 +1,6 @@
-using Droste.Engine;
+using Droste.Engine.Diagnostics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Storage;
 
 // Writes preference keys every frame into the folder given as the only argument and, after each frame has saved,
 // prints "saved <frame>" so the parent that kills this process knows what must have survived.

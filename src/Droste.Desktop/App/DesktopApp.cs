@@ -1,6 +1,9 @@
 using Droste.Desktop.Cli;
 using Droste.Desktop.Device;
 using Droste.Desktop.Logging;
+using Droste.Engine.Diagnostics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Storage;
 using Droste.Game.SceneSetup;
 
 namespace Droste.Desktop.App;
@@ -39,7 +42,7 @@ internal static class DesktopApp
             }
         }
 
-        string dataFolder = Droste.Engine.DataFolder.Resolve(options.DataDir);
+        string dataFolder = Droste.Engine.Storage.DataFolder.Resolve(options.DataDir);
         try
         {
             Directory.CreateDirectory(dataFolder);

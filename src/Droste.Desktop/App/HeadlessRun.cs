@@ -1,4 +1,5 @@
 using Droste.Desktop.Cli;
+using Droste.Engine.SceneGraph;
 
 namespace Droste.Desktop.App;
 

@@ -1,4 +1,5 @@
 using Droste.Desktop.Cli;
+using Droste.Engine.SceneGraph;
 using Droste.Game.Content;
 using Droste.Game.SceneSetup;
 

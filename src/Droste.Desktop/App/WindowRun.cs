@@ -6,8 +6,10 @@ using Droste.Desktop.Logging;
 using Droste.Desktop.Rendering;
 using Droste.Desktop.Ui;
 using Droste.Desktop.Window;
+using Droste.Engine.Input;
+using Droste.Engine.SceneGraph;
 using Raylib_cs;
-using RenderTexture = Droste.Engine.RenderTexture;
+using RenderTexture = Droste.Engine.Rendering.RenderTexture;
 
 namespace Droste.Desktop.App;
 

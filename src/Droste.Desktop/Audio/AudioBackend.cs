@@ -1,4 +1,6 @@
 using Droste.Desktop.Logging;
+using Droste.Engine.Audio;
+using Droste.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Droste.Desktop.Audio;

@@ -1,3 +1,5 @@
+using Droste.Engine.Audio;
+
 namespace Droste.Desktop.Audio;
 
 /// <summary>Copies a clip's samples into the chunks of a native stream, wrapping to the start when looping.</summary>

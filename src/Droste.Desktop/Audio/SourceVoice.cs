@@ -1,3 +1,4 @@
+using Droste.Engine.Audio;
 using Raylib_cs;
 
 namespace Droste.Desktop.Audio;

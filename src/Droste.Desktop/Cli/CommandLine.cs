@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Cli;
 

@@ -1,3 +1,5 @@
+using GameType = Droste.Game.Flow.Game;
+
 namespace Droste.Desktop.Cli;
 
 /// <summary>What the command line asked for.</summary>

@@ -1,3 +1,4 @@
+
 namespace Droste.Desktop.Cli;
 
 /// <summary>The post effects the test scene can switch on from the command line.</summary>

@@ -1,4 +1,6 @@
 using System.Reflection;
+using Droste.Engine.Device;
+using Droste.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Droste.Desktop.Device;

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Droste.Engine.Device;
+using Droste.Engine.Diagnostics;
 
 namespace Droste.Desktop.Device;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Droste.Engine.Diagnostics;
 
 namespace Droste.Desktop.Device;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Droste.Engine.Diagnostics;
 
 namespace Droste.Desktop.Logging;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Droste.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Droste.Desktop.Logging;

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Droste.Desktop.Ui;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
 using Raylib_cs;
-using RenderTexture = Droste.Engine.RenderTexture;
+using RenderTexture = Droste.Engine.Rendering.RenderTexture;
 
 namespace Droste.Desktop.Rendering;
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+
 namespace Droste.Desktop.Rendering;
 
 /// <summary>The opaque draws of one mesh in one colour and shading: drawn together with instancing.</summary>
@@ -22,7 +25,7 @@ internal sealed class InstanceBatch
 internal readonly record struct BatchKey(int MeshId, uint Color, MaterialShading Shading, FaceCulling Culling)
 {
     public static uint Pack(Color c) =>
-        (uint)Engine.Color.ToByte(c.R) | (uint)Engine.Color.ToByte(c.G) << 8 | (uint)Engine.Color.ToByte(c.B) << 16 | (uint)Engine.Color.ToByte(c.A) << 24;
+        (uint)Droste.Engine.Rendering.Color.ToByte(c.R) | (uint)Droste.Engine.Rendering.Color.ToByte(c.G) << 8 | (uint)Droste.Engine.Rendering.Color.ToByte(c.B) << 16 | (uint)Droste.Engine.Rendering.Color.ToByte(c.A) << 24;
 }
 
 /// <summary>Which faces a draw may skip: none (open surfaces, or seen from inside), or the back faces of a closed one.</summary>

@@ -1,5 +1,7 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
 using Raylib_cs;
-using Color = Droste.Engine.Color;
+using Color = Droste.Engine.Rendering.Color;
 
 namespace Droste.Desktop.Rendering;
 

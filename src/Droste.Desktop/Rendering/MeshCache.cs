@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Mesh = Droste.Engine.Mesh;
+using Mesh = Droste.Engine.Rendering.Mesh;
 using NativeMesh = Raylib_cs.Mesh;
 
 namespace Droste.Desktop.Rendering;

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+
 namespace Droste.Desktop.Rendering;
 
 /// <summary>

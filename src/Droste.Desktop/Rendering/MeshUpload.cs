@@ -1,6 +1,7 @@
 using Raylib_cs;
-using Color = Droste.Engine.Color;
-using Mesh = Droste.Engine.Mesh;
+using System.Numerics;
+using Color = Droste.Engine.Rendering.Color;
+using Mesh = Droste.Engine.Rendering.Mesh;
 using NativeMesh = Raylib_cs.Mesh;
 
 namespace Droste.Desktop.Rendering;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using System.Numerics;
 
 namespace Droste.Desktop.Rendering;
 

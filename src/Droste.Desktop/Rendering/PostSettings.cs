@@ -1,3 +1,5 @@
+using Droste.Engine.Rendering;
+
 namespace Droste.Desktop.Rendering;
 
 /// <summary>The post effects of one frame, read from the camera's components.</summary>

@@ -1,7 +1,8 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
 using Raylib_cs;
-using Color = Droste.Engine.Color;
-using Material = Droste.Engine.Material;
-using Mesh = Droste.Engine.Mesh;
+using Color = Droste.Engine.Rendering.Color;
 using NativeMaterial = Raylib_cs.Material;
 
 namespace Droste.Desktop.Rendering;

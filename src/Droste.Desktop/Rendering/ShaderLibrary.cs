@@ -1,5 +1,6 @@
 using Droste.Desktop.Logging;
 using Droste.Desktop.Rendering.Shaders;
+using Droste.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Droste.Desktop.Rendering;

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using RenderTexture = Droste.Engine.RenderTexture;
+using RenderTexture = Droste.Engine.Rendering.RenderTexture;
 
 namespace Droste.Desktop.Rendering;
 

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+
 namespace Droste.Desktop.TestScene;
 
 /// <summary>A unit cube centred on its origin: four vertices per face with the face's normal.</summary>

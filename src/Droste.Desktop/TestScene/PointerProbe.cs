@@ -1,3 +1,5 @@
+using Droste.Engine.SceneGraph;
+
 namespace Droste.Desktop.TestScene;
 
 /// <summary>Logs every press of the primary pointer, so a test driving the real window sees it arrive.</summary>

@@ -1,4 +1,8 @@
+using System.Numerics;
 using Droste.Desktop.Cli;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
 
 namespace Droste.Desktop.TestScene;
 

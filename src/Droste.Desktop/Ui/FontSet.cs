@@ -1,3 +1,4 @@
+using Droste.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Droste.Desktop.Ui;

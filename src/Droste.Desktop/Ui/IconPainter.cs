@@ -1,3 +1,5 @@
+using System.Numerics;
+using Droste.Engine.UI;
 using Raylib_cs;
 using NativeColor = Raylib_cs.Color;
 

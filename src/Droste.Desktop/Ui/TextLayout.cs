@@ -1,3 +1,5 @@
+using System.Numerics;
+using Droste.Engine.UI;
 using Raylib_cs;
 
 namespace Droste.Desktop.Ui;

@@ -1,7 +1,8 @@
+using System.Numerics;
 using Droste.Desktop.Rendering;
+using Droste.Engine.UI;
 using Raylib_cs;
-using Color = Droste.Engine.Color;
-using Image = Droste.Engine.Image;
+using Image = Droste.Engine.UI.Image;
 
 namespace Droste.Desktop.Ui;
 

@@ -1,3 +1,4 @@
+
 namespace Droste.Desktop.Window;
 
 /// <summary>Tells whether a window can be opened at all, before the native library tries.</summary>

@@ -1,3 +1,4 @@
+using Droste.Engine.Storage;
 using Raylib_cs;
 
 namespace Droste.Desktop.Window;

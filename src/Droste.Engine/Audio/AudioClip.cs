@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Audio;
 
 /// <summary>
 /// A sound held in memory as interleaved samples: 32-bit floats in -1..1, or 16-bit integers, which take half

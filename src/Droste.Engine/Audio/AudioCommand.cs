@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Audio;
 
 /// <summary>The last thing asked of an audio source, for the backend to carry out.</summary>
 public enum AudioCommand

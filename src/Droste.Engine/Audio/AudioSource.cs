@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Audio;
 
 /// <summary>
 /// Plays one clip at a time. The playback position advances with the game clock, so a headless run and the

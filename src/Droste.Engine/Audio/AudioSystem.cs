@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.Rendering;
+
+namespace Droste.Engine.Audio;
 
 /// <summary>The listener volume and the live audio sources for the backend to play.</summary>
 public sealed class AudioSystem

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.Storage;
+
+namespace Droste.Engine.Device;
 
 /// <summary>Files inside the data folder: names from the game are confined to it.</summary>
 public static class DataFolderFiles

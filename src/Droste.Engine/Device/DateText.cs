@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Device;
 
 /// <summary>The game's one conversion of a local date and time to text and back, exact to the second.</summary>
 public static class DateText

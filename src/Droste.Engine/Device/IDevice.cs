@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Device;
 
 /// <summary>The services of the machine the game runs on.</summary>
 public interface IDevice

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Device;
 
 /// <summary>The local date and time of the player's machine.</summary>
 public interface ILocalClock

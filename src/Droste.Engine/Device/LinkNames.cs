@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Device;
 
 /// <summary>The links the game may ask the device to open.</summary>
 public static class LinkNames

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Device;
 
 /// <summary>
 /// The device of a headless run: remembers what the game asked for (vibrations, links, written files) so tests

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error, Exception }
 

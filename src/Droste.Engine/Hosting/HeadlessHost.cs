@@ -1,3 +1,9 @@
+using System.Numerics;
+using Droste.Engine.Diagnostics;
+using Droste.Engine.Input;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Storage;
+
 namespace Droste.Engine.Hosting;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Droste.Engine.Diagnostics;
+
 namespace Droste.Engine.Hosting;
 
 /// <summary>One message of the engine's log as a host recorded it.</summary>

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using System.Numerics;
+
+namespace Droste.Engine.Input;
 
 /// <summary>
 /// This frame's input as the host saw it before the frame: the primary pointer (pixels, origin bottom-left, y up),

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Input;
 
 /// <summary>The keys the game reads.</summary>
 public enum Key

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space, given by its centre and size; its faces belong to it.</summary>
 public readonly struct Bounds(Vector3 center, Vector3 size) : IEquatable<Bounds>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Droste.Engine.SceneGraph;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Physics;
 
 /// <summary>A box trigger collider: <see cref="Size"/> around <see cref="Center"/>, in the object's own units.</summary>
 public sealed class BoxCollider : Collider

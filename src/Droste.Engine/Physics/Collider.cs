@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Physics;
 
 /// <summary>
 /// Base of the trigger colliders. While enabled on an active object it takes part in the scene's contact check;

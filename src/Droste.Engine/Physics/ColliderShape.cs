@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Physics;
 
 internal enum ShapeKind { Box, Sphere }
 
@@ -57,5 +57,5 @@ internal struct ColliderShape
         return s;
     }
 
-    public readonly Bounds Bounds => Engine.Bounds.FromMinMax(Min, Max);
+    public readonly Bounds Bounds => Physics.Bounds.FromMinMax(Min, Max);
 }

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Physics;
 
 /// <summary>
 /// A growable set of collider pairs keyed by their two ids (lower id first). Sorting moves only the keys and

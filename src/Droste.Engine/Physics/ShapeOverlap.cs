@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Physics;
 
 /// <summary>Exact overlap tests of world shapes; touching counts as overlapping.</summary>
 internal static class ShapeOverlap

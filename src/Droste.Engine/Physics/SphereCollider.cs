@@ -1,6 +1,7 @@
 using System.Numerics;
+using Droste.Engine.SceneGraph;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Physics;
 
 /// <summary>A sphere trigger collider in the object's own units; its radius follows the largest axis scale.</summary>
 public sealed class SphereCollider : Collider

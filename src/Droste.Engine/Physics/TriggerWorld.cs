@@ -1,4 +1,8 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.Diagnostics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Physics;
 
 /// <summary>
 /// The scene's trigger contacts. Once per frame every taking-part collider's world shape is computed, the

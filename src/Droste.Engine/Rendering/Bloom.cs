@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>Glow around bright parts of the picture of the camera it sits on.</summary>
 public sealed class Bloom : Component

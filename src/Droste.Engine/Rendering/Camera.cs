@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// A perspective camera looking along its object's forward axis (+z), left-handed, +y up. The first enabled

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>A colour of four floats (red, green, blue, alpha), each nominally in 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

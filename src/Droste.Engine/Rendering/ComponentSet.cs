@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// The live components of one kind, for a backend to iterate without scanning the scene tree.

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>The CRC-32 of PNG chunks and zip files (reflected polynomial 0xEDB88320).</summary>
 public static class Crc32

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>One independently switched part of a post effect, with its strength.</summary>
 public sealed class EffectPart

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>Implemented by a drawing backend: reads a picture back into a render texture's pixels.</summary>
 public interface IFrameCapture

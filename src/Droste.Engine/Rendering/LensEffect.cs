@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// The lens post effect of the camera it sits on, in three independently switched parts. All parts start off;

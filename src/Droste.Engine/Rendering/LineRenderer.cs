@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// A line through a list of points, drawn with its material's colour times a start-to-end colour gradient.

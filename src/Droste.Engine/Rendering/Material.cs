@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// Surface settings shared by the renderers that use it: main colour, named colour properties, shading and

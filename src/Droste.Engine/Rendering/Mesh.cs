@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.Physics;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry: vertices, optional normals and per-vertex colours, triangle indices (three per triangle,

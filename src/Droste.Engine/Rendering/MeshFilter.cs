@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>Holds the mesh that the <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on the same object with its material.</summary>
 public sealed class MeshRenderer : Renderer

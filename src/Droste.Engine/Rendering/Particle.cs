@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using System.Numerics;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>One live particle, in its effect's simulation space.</summary>
 public struct Particle

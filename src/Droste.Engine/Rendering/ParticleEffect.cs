@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// A particle emitter simulated in the engine, so a headless run and the window agree on every particle.

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Rendering;
 
 /// <summary>Writes 8-bit RGBA pictures as PNG files: one IHDR, one zlib-compressed IDAT, IEND.</summary>
 public static class PngEncoder

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using System.Numerics;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>A half-line from <see cref="Origin"/> along the unit vector <see cref="Direction"/>.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using System.Numerics;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// What the scene looks like as a whole: background, fog, light, the main camera, and the live drawable

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// An off-screen picture: a camera can draw into it and a raw image can show it. Its pixels (RGBA, 8 bits per

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// Base of the components that draw with a material. <see cref="SharedMaterial"/> is the material as assigned,

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Rendering;
 
 /// <summary>The space in which a particle effect's live particles are kept and move.</summary>
 public enum SimulationSpace

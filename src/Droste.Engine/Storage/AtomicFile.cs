@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Storage;
 
 /// <summary>Whole-file rewrites that a crash can never leave half done.</summary>
 public static class AtomicFile

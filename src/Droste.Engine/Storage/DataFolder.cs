@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Storage;
 
 /// <summary>Where the game keeps its lasting files.</summary>
 public static class DataFolder

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
+using Droste.Engine.Diagnostics;
 
-namespace Droste.Engine;
+namespace Droste.Engine.Storage;
 
 public sealed partial class PreferenceStore
 {

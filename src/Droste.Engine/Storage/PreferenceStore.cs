@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Storage;
 
 /// <summary>
 /// The preference store: text keys to 32-bit integers or strings. Reads and writes go to memory; a store opened on

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Timing;
 
 /// <summary>The frame clock: advanced once at the start of every frame by the scene.</summary>
 public sealed class Clock

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Timing;
 
 /// <summary>
 /// The engine's one seedable generator (xorshift128). Integer draws exclude the upper end

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Timing;
 
 /// <summary>
 /// A timed routine: a step function that the scene resumes each frame or after a wait until it ends.

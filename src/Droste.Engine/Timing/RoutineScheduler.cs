@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Timing;
 
 /// <summary>Runs the scene's timed routines: each resumes once per frame at most, after the per-frame updates.</summary>
 public sealed class RoutineScheduler

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.Timing;
 
 /// <summary>What a timed routine waits for before its next step. A value type, so yielding it never allocates.</summary>
 public readonly struct Wait

@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// A control that acts on release: a click is a press and a release on the same button while it is interactable.

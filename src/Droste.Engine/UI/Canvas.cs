@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree drawn over the 3D picture. Laid out on a reference size (1080 x 1920 canvas units)

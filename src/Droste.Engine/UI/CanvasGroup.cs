@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>Fades and switches a whole UI subtree: its alpha multiplies every graphic below it.</summary>
 public sealed class CanvasGroup : Component

@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>Base of the UI components that draw: a colour and whether the pointer can hit them.</summary>
 public abstract class Graphic : Component

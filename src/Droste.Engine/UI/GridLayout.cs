@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>Places the active children with a rectangle in rows of equal cells, left to right from the top, the grid centred across.</summary>
 public sealed class GridLayout : Component, ILayout

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using System.Numerics;
+
+namespace Droste.Engine.UI;
 
 /// <summary>A component that places its object's children; run by the UI pass before the children are placed.</summary>
 internal interface ILayout

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// A component that hears the primary pointer on its object: the press on the topmost UI object under the pointer

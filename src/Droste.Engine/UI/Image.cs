@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.UI;
 
 /// <summary>A coloured rounded rectangle or one of the code-drawn pictures, filling the object's rectangle.</summary>
 public sealed class Image : Graphic

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.Rendering;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// Shows a render texture tinted by its colour, or, with a <see cref="ScreenFilter"/>, filters everything drawn

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using System.Numerics;
+
+namespace Droste.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: its minimum corner and its size (never negative).</summary>
 public readonly record struct Rect2(float X, float Y, float Width, float Height)

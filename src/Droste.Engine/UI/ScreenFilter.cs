@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.UI;
 
 /// <summary>A full-screen colour filter a raw image can apply to everything drawn before it.</summary>
 public enum ScreenFilter

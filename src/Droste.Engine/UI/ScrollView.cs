@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// Scrolls its <see cref="Content"/> up and down inside its own rectangle, by dragging (a drag that starts on a

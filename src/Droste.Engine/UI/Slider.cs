@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>A bar showing a value between a minimum and a maximum through the fill amount of its fill image.</summary>
 public sealed class Slider : Component

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.UI;
 
 /// <summary>The pictures an image can show, all drawn in code by the backend.</summary>
 public enum Sprite

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.UI;
 
 /// <summary>A label: text in the system's sans-serif font, placed in the object's rectangle.</summary>
 public sealed class Text : Graphic

@@ -1,4 +1,5 @@
-namespace Droste.Engine;
+
+namespace Droste.Engine.UI;
 
 /// <summary>Where text sits in its rectangle.</summary>
 public enum TextAlignment

@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI object inside its parent's rectangle. Anchors (fractions of the parent's rectangle)

@@ -1,4 +1,6 @@
-namespace Droste.Engine;
+using Droste.Engine.Rendering;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// One thing for the backend to draw, in draw order. Rectangles are screen pixels, origin bottom-left, y up;
@@ -22,7 +24,7 @@ public readonly struct UiDrawItem
 
     public UiDrawKind Kind { get; }
 
-    /// <summary>The widget (an <see cref="Engine.Image"/>, <see cref="Engine.RawImage"/> or <see cref="Engine.Text"/>); null for labels.</summary>
+    /// <summary>The widget (an <see cref="Image"/>, <see cref="RawImage"/> or <see cref="Text"/>); null for labels.</summary>
     public Graphic? Graphic { get; }
 
     /// <summary>Where to draw, in pixels (an image's fill amount already applied to the width).</summary>

@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// Where a UI object's own units land on its canvas: its rectangle in own units (origin at the pivot), the canvas

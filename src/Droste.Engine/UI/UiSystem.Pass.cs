@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 public sealed partial class UiSystem
 {

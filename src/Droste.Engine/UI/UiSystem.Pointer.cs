@@ -1,4 +1,8 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.Input;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 public sealed partial class UiSystem
 {

@@ -1,4 +1,8 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>
 /// The UI of the scene: the live canvases, the pass that places every rectangle (running the layouts), the draw

@@ -1,4 +1,7 @@
-namespace Droste.Engine;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.UI;
 
 /// <summary>Stacks the active children with a rectangle from the top down, in child order, each keeping its height.</summary>
 public sealed class VerticalLayout : Component, ILayout

@@ -1,4 +1,5 @@
 using Droste.Desktop.Audio;
+using Droste.Engine.Audio;
 
 namespace Droste.Desktop.Tests.Audio;
 

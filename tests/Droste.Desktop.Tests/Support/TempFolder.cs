@@ -1,3 +1,4 @@
+
 namespace Droste.Desktop.Tests.Support;
 
 /// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>

@@ -1,3 +1,4 @@
+
 namespace Droste.Desktop.Tests.Support;
 
 /// <summary>

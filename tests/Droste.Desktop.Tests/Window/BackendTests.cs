@@ -1,9 +1,12 @@
+using System.Numerics;
 using Droste.Desktop.Cli;
 using Droste.Desktop.Rendering;
-using Droste.Desktop.TestScene;
 using Droste.Desktop.Tests.Support;
+using Droste.Desktop.TestScene;
 using Droste.Desktop.Ui;
+using Droste.Engine.Diagnostics;
 using Droste.Engine.Hosting;
+using Droste.Engine.Rendering;
 
 namespace Droste.Desktop.Tests.Window;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Droste.Desktop.TestScene;
 using Droste.Desktop.Tests.Support;
+using Droste.Desktop.TestScene;
 
 namespace Droste.Desktop.Tests.Window;
 

@@ -1,6 +1,7 @@
+using System.Numerics;
 using Droste.Desktop.Cli;
-using Droste.Desktop.TestScene;
 using Droste.Desktop.Tests.Support;
+using Droste.Desktop.TestScene;
 using static Droste.Desktop.Tests.Window.PictureMath;
 
 namespace Droste.Desktop.Tests.Window;

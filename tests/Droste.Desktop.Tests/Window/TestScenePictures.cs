@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
-using Droste.Desktop.TestScene;
+using System.Numerics;
 using Droste.Desktop.Tests.Support;
+using Droste.Desktop.TestScene;
 using Droste.Engine.Hosting;
 
 namespace Droste.Desktop.Tests.Window;

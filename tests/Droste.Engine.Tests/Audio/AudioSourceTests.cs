@@ -1,4 +1,8 @@
-namespace Droste.Engine.Tests;
+using Droste.Engine.Audio;
+using Droste.Engine.Hosting;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {

@@ -1,4 +1,6 @@
-namespace Droste.Engine.Tests;
+using Droste.Engine.Device;
+
+namespace Droste.Engine.Tests.Device;
 
 public sealed class DeviceTests : IDisposable
 {

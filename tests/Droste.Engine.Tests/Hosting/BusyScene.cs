@@ -1,4 +1,9 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Timing;
+
+namespace Droste.Engine.Tests.Hosting;
 
 /// <summary>
 /// A scene that keeps the frame loop busy: 1,000 active components that update every frame (turning, bobbing,

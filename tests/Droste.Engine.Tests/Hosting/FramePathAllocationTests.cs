@@ -1,4 +1,6 @@
-namespace Droste.Engine.Tests;
+using Droste.Engine.Hosting;
+
+namespace Droste.Engine.Tests.Hosting;
 
 public class FramePathAllocationTests
 {

@@ -1,4 +1,7 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.Input;
+
+namespace Droste.Engine.Tests.Input;
 
 public class InputStateTests
 {

@@ -1,4 +1,10 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.Hosting;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Tests.SceneGraph;
+
+namespace Droste.Engine.Tests.Physics;
 
 public class ContactTests
 {

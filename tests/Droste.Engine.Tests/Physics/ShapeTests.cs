@@ -1,4 +1,9 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.Hosting;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Tests.Physics;
 
 public class ShapeTests
 {

@@ -1,4 +1,8 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.Hosting;
+using Droste.Engine.Rendering;
+
+namespace Droste.Engine.Tests.Rendering;
 
 public class CameraTests
 {

@@ -1,8 +1,13 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.Hosting;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Engine.Tests.Rendering;
 
 public class MaterialTests
 {
-    private static MeshRenderer AddRenderer(Engine.Scene scene, string name, Material material, SceneObject? parent = null)
+    private static MeshRenderer AddRenderer(Scene scene, string name, Material material, SceneObject? parent = null)
     {
         var o = parent?.IsTemplate == true ? scene.CreateTemplate(name, parent) : scene.CreateObject(name, parent);
         o.AddComponent<MeshFilter>().Mesh = new Mesh();

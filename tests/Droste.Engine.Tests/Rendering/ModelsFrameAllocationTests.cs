@@ -1,4 +1,11 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.Audio;
+using Droste.Engine.Hosting;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
+
+namespace Droste.Engine.Tests.Rendering;
 
 public class ModelsFrameAllocationTests
 {
@@ -9,7 +16,7 @@ public class ModelsFrameAllocationTests
         public void Click() => Clicks++;
     }
 
-    private static void Build(Engine.Scene scene, Counter counter)
+    private static void Build(Scene scene, Counter counter)
     {
         var camera = scene.CreateObject("camera");
         camera.AddComponent<Camera>();

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Droste.Engine.Rendering;
 
-namespace Droste.Engine.Tests;
+namespace Droste.Engine.Tests.Rendering;
 
 public class PngEncoderTests
 {

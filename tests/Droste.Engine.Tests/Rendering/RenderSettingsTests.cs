@@ -1,4 +1,6 @@
-namespace Droste.Engine.Tests;
+using Droste.Engine.Rendering;
+
+namespace Droste.Engine.Tests.Rendering;
 
 public class RenderSettingsTests
 {

@@ -1,4 +1,6 @@
-namespace Droste.Engine.Tests;
+using Droste.Engine.Storage;
+
+namespace Droste.Engine.Tests.Storage;
 
 public class DataFolderTests
 {

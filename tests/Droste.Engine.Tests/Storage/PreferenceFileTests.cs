@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Droste.Engine.Diagnostics;
+using Droste.Engine.Hosting;
+using Droste.Engine.Storage;
 
-namespace Droste.Engine.Tests;
+namespace Droste.Engine.Tests.Storage;
 
 public sealed class PreferenceFileTests : IDisposable
 {

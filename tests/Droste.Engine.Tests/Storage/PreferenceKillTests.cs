@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Droste.Engine.Diagnostics;
+using Droste.Engine.Storage;
 
-namespace Droste.Engine.Tests;
+namespace Droste.Engine.Tests.Storage;
 
 /// <summary>
 /// Kills a child process that saves preferences every frame at random moments, over and over, and checks that

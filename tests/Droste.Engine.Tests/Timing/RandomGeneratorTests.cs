@@ -1,4 +1,6 @@
-namespace Droste.Engine.Tests;
+using Droste.Engine.Timing;
+
+namespace Droste.Engine.Tests.Timing;
 
 public class RandomGeneratorTests
 {

@@ -1,4 +1,9 @@
-namespace Droste.Engine.Tests;
+using Droste.Engine.Diagnostics;
+using Droste.Engine.Hosting;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Timing;
+
+namespace Droste.Engine.Tests.Timing;
 
 public class RoutineTests
 {

@@ -1,4 +1,8 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
+
+namespace Droste.Engine.Tests.UI;
 
 public class ButtonTests
 {

@@ -1,4 +1,7 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.UI;
+
+namespace Droste.Engine.Tests.UI;
 
 public class UIRectTests
 {

@@ -1,4 +1,9 @@
-namespace Droste.Engine.Tests;
+using System.Numerics;
+using Droste.Engine.Hosting;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
+
+namespace Droste.Engine.Tests.UI;
 
 /// <summary>A headless scene with one canvas on a 540 x 960 screen (half the reference size: 2 canvas units a pixel).</summary>
 internal sealed class UiFixture : IDisposable
@@ -13,7 +18,7 @@ internal sealed class UiFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public Engine.Scene Scene => Host.Scene;
+    public Scene Scene => Host.Scene;
 
     public SceneObject CanvasObject { get; }
 

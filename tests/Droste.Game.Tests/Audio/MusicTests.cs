@@ -1,3 +1,9 @@
+using Droste.Engine.Audio;
+using Droste.Engine.Diagnostics;
+using Droste.Engine.Hosting;
+using Droste.Game.Audio;
+using Droste.Game.Menus;
+
 namespace Droste.Game.Tests.Audio;
 
 public class MusicTests

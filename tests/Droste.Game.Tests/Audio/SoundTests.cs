@@ -1,3 +1,10 @@
+using Droste.Engine.Audio;
+using Droste.Engine.Device;
+using Droste.Engine.Hosting;
+using Droste.Game.Audio;
+using Droste.Game.Menus;
+using Droste.Game.SceneSetup;
+
 namespace Droste.Game.Tests.Audio;
 
 public class SoundTests

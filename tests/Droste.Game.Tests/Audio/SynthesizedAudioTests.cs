@@ -1,3 +1,5 @@
+using Droste.Game.Content;
+
 namespace Droste.Game.Tests.Audio;
 
 public class SynthesizedAudioTests

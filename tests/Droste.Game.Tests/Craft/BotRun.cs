@@ -1,3 +1,5 @@
+using Droste.Game.DevTools;
+
 namespace Droste.Game.Tests.Craft;
 
 /// <summary>One headless run flown by the bot at a fixed 1/60 s step, the world started directly as the manager would.</summary>

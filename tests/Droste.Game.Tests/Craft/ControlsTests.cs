@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Game.Craft;
+
 namespace Droste.Game.Tests.Craft;
 
 public class ControlsTests

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+using Droste.Game.Craft;
+
 namespace Droste.Game.Tests.Craft;
 
 public class CosmeticsTests

@@ -1,4 +1,9 @@
 using Droste.Engine.Hosting;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Storage;
+using Droste.Game.Craft;
+using Droste.Game.SceneSetup;
 
 namespace Droste.Game.Tests.Craft;
 

@@ -1,3 +1,10 @@
+using System.Numerics;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+using Droste.Game.Craft;
+using Droste.Game.Flow;
+using Droste.Game.World;
+
 namespace Droste.Game.Tests.Craft;
 
 public class PlayerContactTests

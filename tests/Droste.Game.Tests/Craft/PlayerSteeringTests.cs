@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
 namespace Droste.Game.Tests.Craft;
 
 public class PlayerSteeringTests

@@ -1,3 +1,11 @@
+using System.Numerics;
+using Droste.Engine.Audio;
+using Droste.Engine.Device;
+using Droste.Engine.Input;
+using Droste.Engine.UI;
+using Droste.Game.Audio;
+using Droste.Game.Menus;
+
 namespace Droste.Game.Tests.Menus;
 
 public class ButtonFeedbackTests

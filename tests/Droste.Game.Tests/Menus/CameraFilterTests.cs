@@ -1,3 +1,6 @@
+using Droste.Engine.UI;
+using Droste.Game.Menus;
+
 namespace Droste.Game.Tests.Menus;
 
 public class CameraFilterTests

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Droste.Game.Menus;
 
 namespace Droste.Game.Tests.Menus;
 

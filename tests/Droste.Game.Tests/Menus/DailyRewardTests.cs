@@ -1,3 +1,6 @@
+using Droste.Engine.Device;
+using Droste.Game.Menus;
+
 namespace Droste.Game.Tests.Menus;
 
 public class DailyRewardTests

@@ -1,3 +1,5 @@
+using Droste.Game.Menus;
+
 namespace Droste.Game.Tests.Menus;
 
 public class FilterSelectionTests

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
+using Droste.Game.World;
+
 namespace Droste.Game.Tests.Menus;
 
 public class HudTests

@@ -1,3 +1,12 @@
+using System.Numerics;
+using Droste.Engine.Device;
+using Droste.Engine.Hosting;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Storage;
+using Droste.Engine.UI;
+using Droste.Game.SceneSetup;
+
 namespace Droste.Game.Tests.Menus;
 
 /// <summary>A headless scene holding the real panels, the camera they filter and the sound effects.</summary>

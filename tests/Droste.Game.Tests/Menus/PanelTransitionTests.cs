@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Engine.Hosting;
+using Droste.Game.SceneSetup;
 using Panel = Droste.Game.Menus.UI;
 
 namespace Droste.Game.Tests.Menus;

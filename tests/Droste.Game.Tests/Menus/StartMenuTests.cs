@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Engine.Device;
+
 namespace Droste.Game.Tests.Menus;
 
 public class StartMenuTests

@@ -1,3 +1,7 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+using Droste.Game.Motion;
+
 namespace Droste.Game.Tests.Motion;
 
 public class HelperTimingTests

@@ -1,3 +1,5 @@
+using Droste.Engine.SceneGraph;
+
 namespace Droste.Game.Tests.Motion;
 
 /// <summary>A scene with one host component and one target object, stepped at a fixed frame time.</summary>

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Droste.Game.Motion;
+
 namespace Droste.Game.Tests.Motion;
 
 public class ScaleObjectTests

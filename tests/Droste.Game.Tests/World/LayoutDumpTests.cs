@@ -1,3 +1,5 @@
+using Droste.Game.World;
+
 namespace Droste.Game.Tests.World;
 
 public sealed class LayoutDumpTests

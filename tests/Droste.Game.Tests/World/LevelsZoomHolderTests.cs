@@ -1,3 +1,8 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+using Droste.Game.Flow;
+using Droste.Game.World;
+
 namespace Droste.Game.Tests.World;
 
 public sealed class LevelsZoomHolderTests

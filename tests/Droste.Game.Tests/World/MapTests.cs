@@ -1,3 +1,7 @@
+using System.Numerics;
+using Droste.Engine.Rendering;
+using Droste.Game.World;
+
 namespace Droste.Game.Tests.World;
 
 public sealed class MapTests

@@ -1,3 +1,10 @@
+using System.Numerics;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Timing;
+using Droste.Game.Motion;
+using Droste.Game.World;
+
 namespace Droste.Game.Tests.World;
 
 public sealed class PlacementTests

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+using Droste.Game.Craft;
+
 namespace Droste.Game.Tests.World;
 
 /// <summary>Every portal the levels grid can plant must lie on the craft's ray for some holder rotation inside the clamps.</summary>

@@ -1,3 +1,4 @@
+
 namespace Droste.Game.Tests.World;
 
 public sealed class SteadyFrameTests

@@ -1,4 +1,7 @@
 using Droste.Engine.Hosting;
+using Droste.Engine.SceneGraph;
+using Droste.Game.SceneSetup;
+using Droste.Game.World;
 
 namespace Droste.Game.Tests.World;
 

@@ -1,3 +1,8 @@
+using System.Numerics;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+using Droste.Game.World;
+
 namespace Droste.Game.Tests.World;
 
 public sealed class ZoomHolderTests

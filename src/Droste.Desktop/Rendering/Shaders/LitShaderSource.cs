@@ -1,3 +1,4 @@
+
 namespace Droste.Desktop.Rendering.Shaders;
 
 /// <summary>

@@ -1,3 +1,4 @@
+
 namespace Droste.Desktop.Rendering.Shaders;
 
 /// <summary>Full-screen passes: the lens composite, bloom's bright pass and blur, and the two colour overlays.</summary>

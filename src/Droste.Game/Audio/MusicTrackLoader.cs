@@ -1,0 +1,36 @@
+using Droste.Engine.SceneGraph;
+using Droste.Game.Content;
+
+namespace Droste.Game.Audio;
+
+/// <summary>
+/// Hands the background-rendered tracks to the <see cref="Music"/> on the same object as they become ready,
+/// in playing order, then switches itself off.
+/// </summary>
+public sealed class MusicTrackLoader : Component
+{
+    private Music? music;
+
+    protected override void OnCreate()
+    {
+        music = GetComponent<Music>();
+        MusicLibrary.Prepare();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (music == null || music.IsDestroyed)
+        {
+            Enabled = false;
+            return;
+        }
+        int next = music.songs.Count;
+        if (next >= MusicLibrary.TrackCount)
+        {
+            Enabled = false;
+            return;
+        }
+        var clip = MusicLibrary.TryGetTrack(next);
+        if (clip != null) music.songs.Add(clip);
+    }
+}

@@ -1,0 +1,14 @@
+using Droste.Engine.SceneGraph;
+using Droste.Game.Menus;
+
+namespace Droste.Game.Audio;
+
+/// <summary>One short vibration when the player allows it; the device decides what shakes.</summary>
+public static class Vibration
+{
+    public static void Vibrate()
+    {
+        if (!SettingsUI.Vibrate) return;
+        Scene.Active.Device.Vibrate();
+    }
+}

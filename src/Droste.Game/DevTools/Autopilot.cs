@@ -1,0 +1,170 @@
+using System.Numerics;
+using Droste.Engine.Input;
+using Droste.Engine.Physics;
+using Droste.Engine.SceneGraph;
+using Droste.Game.Craft;
+using Droste.Game.Menus;
+using Droste.Game.World;
+
+namespace Droste.Game.DevTools;
+
+/// <summary>
+/// The steering bot. Each frame it looks at what a player sees (the next portal and the cubes coming at the
+/// craft), plans an aim point and drags a virtual finger accordingly, through the same pointer input a player
+/// gives; in the gyroscope scheme it tilts a virtual device instead. It never moves the craft itself.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>The finger is lifted and put back at the centre before it leaves this share of the screen.</summary>
+    private const float FingerRange = 0.4f;
+
+    /// <summary>The aim is planned anew every few frames, about as often as a player's eye refocuses.</summary>
+    private const int PlanEvery = 3;
+
+    public Player? player;
+    public Map? map;
+
+    private readonly AutopilotPlanner planner = new();
+    private Vector2 velocity;
+    private Vector2 finger;
+    private bool fingerDown;
+    private bool wasFlying;
+    private ZoomHolder? watchedLayer;
+    private float watchedScale;
+    private Vector2 target;
+    private int framesToPlan;
+
+    /// <summary>Before <see cref="Controls"/>, so the finger it places is read in the same frame.</summary>
+    public override int UpdateOrder => -200;
+
+    protected override void OnUpdate()
+    {
+        var input = Scene.Input;
+        if (player == null || map == null || !player.IsActive || map.currentZoom == null)
+        {
+            if (wasFlying) Lift(input);
+            wasFlying = false;
+            return;
+        }
+        if (!wasFlying)
+        {
+            velocity = Vector2.Zero;
+            framesToPlan = 0;
+            planner.Reset();
+            wasFlying = true;
+        }
+
+        var craft = player.SceneObject;
+        float damping = 1f / (player.friction * Scene.Clock.DeltaTime + 1f);
+        Vector2 rotation = AutopilotPlanner.Angles(craft.Position);
+        float growth = Growth(map.currentZoom);
+        if (framesToPlan-- <= 0)
+        {
+            target = Look(craft, map.currentZoom, rotation, growth, damping);
+            framesToPlan = PlanEvery - 1;
+        }
+        Vector2 wanted = AutopilotPlanner.ControlInput(rotation, velocity, target, damping);
+        Vector2 applied = SettingsUI.ControlType == 2 ? Tilt(input, wanted) : Drag(input, wanted);
+        velocity = (velocity + applied) * damping;
+    }
+
+    /// <summary>Looks at the portal and the cubes coming and plans the aim point.</summary>
+    private Vector2 Look(SceneObject craft, ZoomHolder layer, Vector2 rotation, float growth, float damping)
+    {
+        planner.CraftDistance = craft.Position.Length();
+        var hull = player!.GetComponent<Collider>();
+        if (hull != null) planner.CraftRadius = HalfSize(hull.Bounds);
+        planner.PitchClamp = player.xRotationClamp;
+        planner.YawClamp = player.yRotationClamp;
+        CollectHazards(layer);
+
+        Vector3? portal = null;
+        float portalRadius = 0f;
+        var next = map!.nextZoom;
+        if (next != null && !next.SceneObject.IsDestroyed)
+        {
+            portal = next.SceneObject.Position;
+            var box = next.GetComponent<Collider>();
+            portalRadius = box != null ? HalfSize(box.Bounds) : 0.5f;
+        }
+        return planner.Plan(rotation, velocity, portal, portalRadius, growth, damping);
+    }
+
+    /// <summary>Distances grow per frame by the layer's zoom and by its own growth since the last frame.</summary>
+    private float Growth(ZoomHolder layer)
+    {
+        float scale = layer.SceneObject.LocalScale.X;
+        float own = layer == watchedLayer && watchedScale > 0f ? scale / watchedScale : 1f;
+        watchedLayer = layer;
+        watchedScale = scale;
+        float zoom = layer.active ? 1f + layer.zoomSpeed * Scene.Clock.DeltaTime : 1f;
+        return Math.Max(1f, zoom * own);
+    }
+
+    private void CollectHazards(ZoomHolder layer)
+    {
+        planner.ClearHazards();
+        var sections = layer.Sections;
+        for (int s = 0; s < sections.Length; s++)
+        {
+            var section = sections[s];
+            for (int c = 0; c < section.ChildCount; c++)
+            {
+                var child = section.GetChild(c);
+                if (!child.ActiveInHierarchy || child.Tag != "Enemy") continue;
+                var collider = child.GetComponent<Collider>();
+                if (collider == null || !collider.Enabled) continue;
+                var bounds = collider.Bounds;
+                planner.AddHazard(bounds.Center, HalfSize(bounds) * 1.25f);
+            }
+        }
+    }
+
+    private static float HalfSize(Bounds b) => (b.Extents.X + b.Extents.Y + b.Extents.Z) / 3f;
+
+    /// <summary>
+    /// Drags the finger by the offset that gives <paramref name="wanted"/>; returns the input the craft will
+    /// actually get (none in a frame in which the finger goes down or comes up).
+    /// </summary>
+    private Vector2 Drag(InputState input, Vector2 wanted)
+    {
+        var size = new Vector2(input.ScreenWidth, input.ScreenHeight);
+        Vector2 centre = size * 0.5f;
+        if (!fingerDown)
+        {
+            finger = centre;
+            fingerDown = true;
+            input.SetPointer(finger, true);
+            return Vector2.Zero;
+        }
+        float sign = SettingsUI.ControlType == 1 ? -1f : 1f;
+        // The craft adds (-dy * ySensitivity, dx * xSensitivity) per frame, dx and dy in percent of the screen.
+        var percent = new Vector2(wanted.Y / player!.xSensitivity, -wanted.X / player.ySensitivity) * sign;
+        Vector2 moved = finger + percent * size / 100f;
+        Vector2 away = (moved - centre) / size;
+        if (MathF.Abs(away.X) > FingerRange || MathF.Abs(away.Y) > FingerRange)
+        {
+            fingerDown = false;
+            input.SetPointer(finger, false);
+            return Vector2.Zero;
+        }
+        finger = moved;
+        input.SetPointer(finger, true);
+        return wanted;
+    }
+
+    /// <summary>In the gyroscope scheme: the rotation rate that gives <paramref name="wanted"/>.</summary>
+    private Vector2 Tilt(InputState input, Vector2 wanted)
+    {
+        var rate = new Vector3(wanted.X / (-1.5f * player!.ySensitivity), wanted.Y / (-2f * player.xSensitivity), 0f);
+        input.SetGyroRotationRate(rate);
+        return wanted;
+    }
+
+    private void Lift(InputState input)
+    {
+        if (fingerDown) input.SetPointer(finger, false);
+        fingerDown = false;
+        input.SetGyroRotationRate(Vector3.Zero);
+    }
+}

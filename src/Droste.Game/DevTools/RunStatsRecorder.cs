@@ -1,0 +1,79 @@
+using Droste.Engine.SceneGraph;
+using Droste.Game.Flow;
+
+namespace Droste.Game.DevTools;
+
+/// <summary>
+/// Sits beside the manager and feeds <see cref="RunStats"/>: counts each run from its start callback, its
+/// portals, its win or loss and the coins it kept; wallet growth on the home screen is the daily reward.
+/// </summary>
+public sealed class RunStatsRecorder : Component
+{
+    private Manager manager = null!;
+    private int lastWallet;
+    private bool runStarted;
+    private bool coinsCounted;
+    private readonly Action onRunStart;
+    private readonly Action onPortal;
+    private readonly Action onWin;
+    private readonly Action onLoss;
+
+    public RunStatsRecorder()
+    {
+        onRunStart = RunStarted;
+        onPortal = () => RunStats.Portals++;
+        onWin = RunWon;
+        onLoss = RunLost;
+    }
+
+    protected override void OnCreate()
+    {
+        manager = GetComponent<Manager>()!;
+        manager.startGameEvent.AddListener(onRunStart);
+        lastWallet = Data.Coins;
+    }
+
+    protected override void OnUpdate()
+    {
+        int wallet = Data.Coins;
+        if (manager.CurrentState == Manager.State.START && wallet > lastWallet) RunStats.CoinsDaily += wallet - lastWallet;
+        lastWallet = wallet;
+    }
+
+    private void RunStarted()
+    {
+        runStarted = true;
+        RunStats.Runs++;
+        manager.player.addScoreEvent.AddListener(onPortal);
+        manager.player.loseEvent.AddListener(onLoss);
+        manager.winEvent.AddListener(onWin);
+    }
+
+    private void RunWon()
+    {
+        RunStats.Wins++;
+        RunStats.CoinsBonus += EndUI.WinBonus;
+        CountPickedCoins();
+        if (Manager.gameType == Flow.Game.LEVELS) RunStats.CoinsRun += manager.player.coinsCollected;
+    }
+
+    private void RunLost()
+    {
+        RunStats.Losses++;
+        CountPickedCoins();
+        if (Manager.gameType == Flow.Game.INFINITE) RunStats.CoinsRun += manager.player.coinsCollected;
+    }
+
+    /// <summary>Counted when the run ends, or when the scene goes while it is still on (left through the exit menu).</summary>
+    private void CountPickedCoins()
+    {
+        if (coinsCounted) return;
+        coinsCounted = true;
+        RunStats.Coins += manager.player.coinsCollected;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (runStarted) CountPickedCoins();
+    }
+}

@@ -1,0 +1,226 @@
+using Droste.Engine.SceneGraph;
+using Droste.Game.Audio;
+using Droste.Game.Craft;
+using Droste.Game.Menus;
+using Droste.Game.Motion;
+using Droste.Game.World;
+
+namespace Droste.Game.Flow;
+
+/// <summary>
+/// The controller of the game's flow: home screen or straight into a run at scene start, the run start
+/// with its seed, the win and the loss, and every way out of a finished run through a scene reload.
+/// </summary>
+public sealed class Manager : Component
+{
+    public enum State
+    {
+        START = 0,
+        GAME = 1,
+        END = 2,
+    }
+
+    // Outlive scene reloads; take their initial values once per application start (ResetForApplicationStart).
+    public static Game gameType = Game.LEVELS;
+    private static int seed;
+    private static bool returnHome = true;
+    public static int gamesUntilAd;
+    public static bool showGameHud = true;
+
+    private State state = State.START;
+
+    public SceneObject game = null!;
+    public Player player = null!;
+    public Map map = null!;
+    public Controls controls = null!;
+    public StartUI startUI = null!;
+    public RewardsUI rewardsUI = null!;
+    public GameUI gameUI = null!;
+    public ContinueUI continueUI = null!;
+    public EndUI endUI = null!;
+    public readonly CallbackList winEvent = new();
+    public LevelsMode lvlsMode = null!;
+    public InfiniteMode infiniteMode = null!;
+    public Mode? freeFlyMode;
+    public Mode? sphereMode;
+    public Mode? groundMode;
+    public Tutorial tutorialMode = null!;
+    public CallbackList startGameEvent = new();
+
+    private readonly Action startZoom;
+    private readonly Action showCrossPromotion;
+    private readonly Action reload;
+    private readonly Action restartNow;
+
+    public Manager()
+    {
+        startZoom = () => map.StartEffect(gameType);
+        showCrossPromotion = () => endUI.nimbrookAd.Show();
+        reload = () => Scene.RequestReload();
+        restartNow = () => RestartScene(0f);
+    }
+
+    /// <summary>The flow's state, for tools that watch the game (the bot, the run statistics).</summary>
+    public State CurrentState => state;
+
+    public static int Seed => seed;
+
+    public static bool ReturnsHome => returnHome;
+
+    /// <summary>Puts the statics back to their values at application start, and fixes or clears the start-up seed.</summary>
+    public static void ResetForApplicationStart(int? fixedSeed, Game? startType)
+    {
+        gameType = startType ?? Game.LEVELS;
+        seed = fixedSeed ?? 0;
+        returnHome = startType == null;
+        gamesUntilAd = 0;
+        showGameHud = true;
+    }
+
+    protected override void OnStart()
+    {
+        Scene.Input.TargetFrameRate = 60;
+        Scene.Audio.ListenerVolume = SettingsUI.Sound ? 1f : 0f;
+        rewardsUI.SetFilter();
+        if (seed == 0) seed = Scene.Random.Range(1, 100);
+        if (!returnHome)
+        {
+            StartGame((int)gameType);
+            return;
+        }
+        Music.PauseMusic();
+        startUI.Show();
+        if (EarnedRewardUI.equipItem)
+        {
+            rewardsUI.Show();
+            EarnedRewardUI.equipItem = false;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (state == State.START
+            && !Helper.IsPointerOverUIObject()
+            && controls.touchDown
+            && Helper.IsMouseOverGameWindow()
+            && startUI.showing)
+        {
+            StartGame((int)Game.LEVELS);
+        }
+    }
+
+    public void StartGameWithDelay(int _gameType)
+    {
+        if (state == State.GAME) return;
+        state = State.GAME;
+        Helper.DelayAction(this, () => StartGame(_gameType), 0.2f);
+    }
+
+    public void StartGame(int _gameType)
+    {
+        var type = (Game)_gameType;
+        if (ModeOf(type) == null)
+        {
+            Scene.Log.Warning($"There is no {type} world in this build; no run started.");
+            return;
+        }
+        if (_gameType <= (int)Game.INFINITE && Scene.Prefs.GetInt("tutorial", 0) == 0)
+        {
+            Scene.Prefs.SetInt("tutorial", 1);
+            type = Game.TUTORIAL;
+        }
+        gameType = type;
+        if (type != Game.TUTORIAL && type != Game.INFINITE) Scene.Random.Seed(Data.GetData(type) + seed);
+        startGameEvent.Invoke();
+        player.StartGame();
+        state = State.GAME;
+        game.SetActive(true);
+        if (returnHome) startUI.Hide();
+        if (showGameHud) gameUI.Show();
+        if (returnHome) Music.musicObj?.GetComponent<Music>()?.ChangeTrack();
+        Helper.DelayAction(this, startZoom, 0.3f);
+        if (type == Game.TUTORIAL) Scene.Random.Seed(0);
+        ModeOf(type)!.Init();
+        player.loseEvent.AddListener(LoseGame);
+    }
+
+    /// <summary>The mode of a game type; none for a world this build does not have.</summary>
+    private Mode? ModeOf(Game type) => type switch
+    {
+        Game.TUTORIAL => tutorialMode,
+        Game.LEVELS => lvlsMode,
+        Game.INFINITE => infiniteMode,
+        Game.FREEFLY => freeFlyMode,
+        Game.SPHERE => sphereMode,
+        Game.GROUND => groundMode,
+        _ => null,
+    };
+
+    public void PauseGame()
+    {
+        map.PauseEffect();
+        player.UpdateScript(false);
+    }
+
+    public void ResumeGame()
+    {
+        map.ResumeEffect();
+        player.UpdateScript(true);
+    }
+
+    public void WinGame()
+    {
+        state = State.END;
+        Data.Coins += 25;
+        endUI.ShowWinMenu();
+        winEvent.Invoke();
+        if (showGameHud) gameUI.Hide();
+        player.WinEffect();
+        map.WinEffect();
+        Vibration.Vibrate();
+    }
+
+    public void LoseGame()
+    {
+        if (gameType == Game.TUTORIAL)
+        {
+            returnHome = false;
+            RestartScene(0f);
+            return;
+        }
+        state = State.END;
+        if (map.currentZoom != null) map.currentZoom.active = true;
+        gameUI.Hide();
+        map.EndEffect();
+        player.LoseEffect();
+        endUI.ShowLoseMenu();
+        gamesUntilAd++;
+        if (gamesUntilAd >= 8) Helper.DelayAction(this, showCrossPromotion, 0.5f);
+    }
+
+    public void ReturnHome()
+    {
+        returnHome = true;
+        RestartScene(0f);
+    }
+
+    public static void ReturnHomeStatic()
+    {
+        returnHome = true;
+        Scene.Active.RequestReload();
+    }
+
+    public void RetryOrContinue()
+    {
+        returnHome = false;
+        endUI.ScaleToZero(endUI.holder, restartNow);
+    }
+
+    public void RestartScene(float delay) => Helper.DelayAction(this, reload, delay);
+
+    public void PauseMusic() => Music.PauseMusic();
+
+    public void ResumeMusic() => Music.ResumeMusic();
+
+    public void CreditOstrel() => Scene.Device.OpenLink("composer");
+}

@@ -1,0 +1,29 @@
+using Droste.Engine.Input;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
+using Droste.Game.Audio;
+
+namespace Droste.Game.Menus;
+
+/// <summary>
+/// A keyboard equivalent for a button: the key clicks it, as a tap on its centre would, only while the button
+/// is the topmost UI there (so a panel opened over it takes the key instead).
+/// </summary>
+public sealed class KeyButton : Component
+{
+    public Key key = Key.Escape;
+    public Button? button;
+
+    protected override void OnCreate() => button ??= GetComponent<Button>();
+
+    protected override void OnUpdate()
+    {
+        if (button == null || !Scene.Input.KeyDown(key) || !button.IsActiveAndEnabled || !button.IsInteractable) return;
+        var rect = button.GetComponent<UIRect>();
+        if (rect == null) return;
+        var top = Scene.Ui.RaycastTop(rect.ScreenRect.Center);
+        if (top == null || !button.SceneObject.IsAncestorOf(top)) return;
+        Sound.inst?.Play(Sound.ButtonClick);
+        button.Click();
+    }
+}

@@ -1,0 +1,34 @@
+using Droste.Engine.SceneGraph;
+using Droste.Engine.Storage;
+
+namespace Droste.Game.Menus;
+
+/// <summary>The player's settings: each access reads or writes the preference store.</summary>
+public class SettingsUI : UI
+{
+    private static PreferenceStore Store => Scene.Active.Prefs;
+
+    /// <summary>Sound on or off; switching it sets the listener volume at once, silencing music and effects together.</summary>
+    public static bool Sound
+    {
+        get => Store.GetInt("sound", 1) != 0;
+        set
+        {
+            Store.SetInt("sound", value ? 1 : 0);
+            Scene.Active.Audio.ListenerVolume = value ? 1f : 0f;
+        }
+    }
+
+    public static bool Vibrate
+    {
+        get => Store.GetInt("vibrate", 1) != 0;
+        set => Store.SetInt("vibrate", value ? 1 : 0);
+    }
+
+    /// <summary>0 normal drag, 1 inverted drag, 2 gyroscope.</summary>
+    public static int ControlType
+    {
+        get => Store.GetInt("inverted_controls", 1);
+        set => Store.SetInt("inverted_controls", value);
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+
+namespace Droste.Game.Motion;
+
+public static partial class Helper
+{
+    /// <summary>True when the pointer's current position lies over any UI element that takes pointer hits.</summary>
+    public static bool IsPointerOverUIObject() => Scene.Active.Ui.IsPointerOverUi();
+
+    /// <summary>True when the pointer lies inside the window; the edges count as inside.</summary>
+    public static bool IsMouseOverGameWindow()
+    {
+        var input = Scene.Active.Input;
+        Vector2 p = input.PointerPosition;
+        return !(p.X < 0f || p.Y < 0f || p.X > input.ScreenWidth || p.Y > input.ScreenHeight);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Droste.Engine.Input;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
+using Droste.Game.Content;
+using Droste.Game.Flow;
+using Droste.Game.Menus;
+using Droste.Game.Motion;
+using static Droste.Game.SceneSetup.UiFactory;
+
+namespace Droste.Game.SceneSetup;
+
+/// <summary>The end screen with its controls, the continue offer and the cross-promotion panel.</summary>
+public sealed record EndScreenParts(EndUI EndUI, ContinueUI ContinueUI, Button Continue, Button Restart, Button Home,
+    Button Rate, Button CrossPromotion, Button Credits, Button CrossPromotionGet, Button CrossPromotionClose);
+
+/// <summary>
+/// Builds the panels that close a run on the end-screen canvas: below everything the full-screen fade that
+/// covers the world at a win, then the end screen (headline, level line, coin line, continue or retry, home,
+/// rate, more games, music credits), the never-offered continue panel, and the cross-promotion dialog on top.
+/// </summary>
+public static class EndScreenSetup
+{
+    public static EndScreenParts Build(SceneObject canvas, Ad ad)
+    {
+        var fade = BuildFade(canvas);
+
+        var endUI = Panel<EndUI>("End Screen", canvas, dim: true);
+        endUI.fade = fade;
+        var holder = endUI.holder;
+        endUI.title = Label("Title", holder, "Complete", UiStyle.TitleSize, Center, new Vector2(0f, 560f), new Vector2(1000f, 200f));
+        endUI.levelTxt = Label("Level", holder, "Level 1", UiStyle.HeadingSize, Center, new Vector2(0f, 400f), new Vector2(1000f, 130f),
+            color: UiPalette.TextMuted);
+        endUI.coinTextHolder = BuildCoinLine(holder);
+
+        var buttonSize = new Vector2(720f, UiStyle.ButtonHeight);
+        var next = Button("Continue", holder, Center, new Vector2(0f, -60f), buttonSize, UiPalette.Accent, Sprite.Play, "CONTINUE");
+        var retry = Button("Restart", holder, Center, new Vector2(0f, -60f), buttonSize, UiPalette.Accent, Sprite.Retry, "RETRY");
+        var home = Button("Home", holder, Center, new Vector2(0f, -280f), buttonSize, UiPalette.Secondary, Sprite.Home, "HOME");
+        Shortcut(next, Key.Space);
+        Shortcut(next, Key.Enter);
+        Shortcut(retry, Key.Space);
+        Shortcut(retry, Key.Enter);
+        Shortcut(home, Key.Escape);
+        endUI.continueBtn = next.SceneObject;
+        endUI.restartBtn = retry.SceneObject;
+        endUI.homeBtn = home.SceneObject;
+
+        var linkSize = new Vector2(440f, 130f);
+        var rate = Button("Rate", holder, Bottom, new Vector2(-240f, 330f), linkSize, UiPalette.PanelRaised, Sprite.Star, "Rate", UiStyle.SmallSize);
+        var more = Button("More Games", holder, Bottom, new Vector2(240f, 330f), linkSize, UiPalette.PanelRaised, Sprite.Gift, "More games", UiStyle.SmallSize);
+        var credits = Button("Music Credits", holder, Bottom, new Vector2(0f, 170f), new Vector2(600f, 100f), UiPalette.Panel, Sprite.None,
+            "Music credits", UiStyle.SmallSize * 0.85f);
+        rate.OnClick.AddListener(endUI.RateGame);
+        more.OnClick.AddListener(endUI.Nimbrook);
+
+        var continueUI = BuildContinueOffer(canvas, ad);
+        var (crossPromotion, get, close) = BuildCrossPromotion(canvas, endUI);
+        endUI.nimbrookAd = crossPromotion;
+        endUI.forcedAd = ad;
+        return new EndScreenParts(endUI, continueUI, next, retry, home, rate, more, credits, get, close);
+    }
+
+    /// <summary>A full-screen cover in the background colour; clear and switched off until a mode fades it.</summary>
+    private static Fade BuildFade(SceneObject canvas)
+    {
+        var o = Fill("Fade", canvas);
+        var image = o.AddComponent<Image>();
+        image.Color = Helper.ChangeAlpha(WorldLook.Background, 0f);
+        image.RaycastTarget = false;
+        var fade = o.AddComponent<Fade>();
+        o.SetActive(false);
+        return fade;
+    }
+
+    /// <summary>The coin line: its first child carries the text, beside it the coin.</summary>
+    private static SceneObject BuildCoinLine(SceneObject holder)
+    {
+        var line = Box("Coins", holder, Center, new Vector2(0f, 200f), new Vector2(520f, 150f), UiPalette.Panel, 75f).SceneObject;
+        Label("Amount", line, "+ 0", UiStyle.HeadingSize, Center, new Vector2(50f, 0f), new Vector2(360f, 140f), color: UiPalette.Gold);
+        Icon("Coin", line, Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 100f, UiPalette.Gold);
+        return line;
+    }
+
+    /// <summary>
+    /// The offer to continue a lost run for a rewarded video. Without an advertising service it is never shown;
+    /// its controls are the ones such an offer needs.
+    /// </summary>
+    private static ContinueUI BuildContinueOffer(SceneObject canvas, Ad ad)
+    {
+        var offer = Panel<ContinueUI>("Continue Offer", canvas, dim: true);
+        offer.continueAd = ad;
+        var card = Card(offer.holder, new Vector2(860f, 760f), "CONTINUE?");
+        var track = Box("Decision Time", card, Top, new Vector2(0f, -230f), new Vector2(640f, 40f), UiPalette.BarTrack, 20f);
+        var fill = Box("Fill", track.SceneObject, Center, Vector2.Zero, new Vector2(640f, 40f), UiPalette.Warning, 20f);
+        fill.FillAmount = 0f;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.Fill = fill;
+        offer.decisionTimeSlider = slider;
+        var watch = Button("Watch", card, Top, new Vector2(0f, -400f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "WATCH A VIDEO");
+        var skip = Button("No Thanks", card, Top, new Vector2(0f, -600f), new Vector2(680f, 130f), UiPalette.Secondary, Sprite.None, "NO THANKS", UiStyle.SmallSize);
+        watch.OnClick.AddListener(offer.ShowAd);
+        skip.OnClick.AddListener(offer.DontContinue);
+        Shortcut(skip, Key.Escape);
+        return offer;
+    }
+
+    private static (UI panel, Button get, Button close) BuildCrossPromotion(SceneObject canvas, EndUI endUI)
+    {
+        var panel = Panel<UI>("Cross Promotion", canvas, dim: true);
+        var card = Card(panel.holder, new Vector2(900f, 820f), "MORE GAMES");
+        Icon("Gift", card, Sprite.Gift, Top, new Vector2(0f, -290f), 170f, UiPalette.Gold);
+        Label("Pitch", card, "enjoying the dive?\ntry our other game", UiStyle.BodySize, Top, new Vector2(0f, -470f), new Vector2(800f, 160f),
+            bold: false, color: UiPalette.TextMuted);
+        var get = Button("Get It", card, Bottom, new Vector2(0f, 120f), new Vector2(620f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "TAKE A LOOK");
+        get.OnClick.AddListener(endUI.Nimbrook);
+        get.OnClick.AddListener(panel.Hide);
+        var close = CloseButton(card);
+        close.OnClick.AddListener(panel.Hide);
+        return (panel, get, close);
+    }
+}

@@ -1,0 +1,33 @@
+using Droste.Engine.SceneGraph;
+using Droste.Game.DevTools;
+using Droste.Game.Flow;
+using Droste.Game.Menus;
+
+namespace Droste.Game.SceneSetup;
+
+/// <summary>The game's entry point for a host: applies the launch options and loads the one scene.</summary>
+public static class GameLaunch
+{
+    /// <summary>
+    /// A new application start on <paramref name="scene"/>: the values that outlive scene reloads start afresh,
+    /// then the scene is built. <see cref="LaunchOptions.StartType"/> starts that run through the manager's
+    /// start (a new player still gets the tutorial first); <see cref="LaunchOptions.Seed"/> fixes the start-up seed.
+    /// </summary>
+    public static void Boot(Scene scene, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(options);
+        Manager.ResetForApplicationStart(options.Seed, options.StartType);
+        EarnedRewardUI.equipItem = false;
+        RunStats.Reset();
+        FlowBot.ResetForApplicationStart();
+        GameScene.Autoplay = options.Autoplay;
+        scene.Load(GameScene.Build);
+    }
+
+    /// <summary>The outcome so far, as space-separated key=value pairs.</summary>
+    public static string Summary() => RunStats.Summary(Data.Coins);
+
+    /// <summary>Whether the world of this game type exists yet.</summary>
+    public static bool IsAvailable(Flow.Game type) => type is Flow.Game.TUTORIAL or Flow.Game.LEVELS or Flow.Game.INFINITE;
+}

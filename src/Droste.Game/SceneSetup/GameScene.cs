@@ -1,0 +1,102 @@
+using Droste.Engine.SceneGraph;
+using Droste.Game.DevTools;
+using Droste.Game.Flow;
+
+namespace Droste.Game.SceneSetup;
+
+/// <summary>
+/// Builds the game's one scene: the zoom world and the craft under the game root (switched off until a run
+/// starts), the camera, music and sounds, the panels, the end screen, and the manager with the modes, and
+/// wires every reference and control between them.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Whether the bot plays; set at launch, read at every scene load.</summary>
+    internal static bool Autoplay { get; set; }
+
+    public static void Build(Scene scene)
+    {
+        var gameRoot = scene.CreateObject("Game");
+        var world = WorldSetup.Build(scene, gameRoot);
+        var craft = CraftSetup.Build(scene, gameRoot);
+        gameRoot.SetActive(false);
+        AudioSetup.Build(scene);
+        var panels = PanelsSetup.Build(scene, craft.Camera, world.Map);
+        var ad = scene.CreateObject("Ads").AddComponent<Ad>();
+        var end = EndScreenSetup.Build(panels.EndScreenCanvas, ad);
+
+        // Built switched off so that every reference is set before the manager and the modes first exist.
+        var managerObject = scene.CreateObject("Manager");
+        managerObject.SetActive(false);
+        var manager = managerObject.AddComponent<Manager>();
+        var levels = managerObject.AddComponent<LevelsMode>();
+        var infinite = managerObject.AddComponent<InfiniteMode>();
+        var tutorial = managerObject.AddComponent<Tutorial>();
+        managerObject.AddComponent<RunStatsRecorder>();
+        manager.game = gameRoot;
+        manager.player = craft.Player;
+        manager.map = world.Map;
+        manager.controls = craft.Controls;
+        manager.startUI = panels.Start;
+        manager.rewardsUI = panels.Rewards;
+        manager.gameUI = panels.Hud;
+        manager.continueUI = end.ContinueUI;
+        manager.endUI = end.EndUI;
+        manager.lvlsMode = levels;
+        manager.infiniteMode = infinite;
+        manager.tutorialMode = tutorial;
+        craft.Player.gameUI = panels.Hud;
+        tutorial.controls = craft.Controls;
+        tutorial.exitGameMenu = panels.ExitMenu.holder;
+        HomeBackdrop.Build(scene, manager);
+        WireEndScreen(manager, end, panels);
+        WireControls(manager, panels, tutorial);
+        if (Autoplay) AddBots(managerObject, manager, tutorial, craft, world, panels, end);
+        managerObject.SetActive(true);
+    }
+
+    private static void WireEndScreen(Manager manager, EndScreenParts end, Panels panels)
+    {
+        var endUI = end.EndUI;
+        endUI.manager = manager;
+        endUI.earnedRewardUI = panels.EarnedReward;
+        end.ContinueUI.manager = manager;
+        end.ContinueUI.gameUI = panels.Hud;
+        end.Continue.OnClick.AddListener(manager.RetryOrContinue);
+        end.Restart.OnClick.AddListener(manager.RetryOrContinue);
+        end.Home.OnClick.AddListener(manager.ReturnHome);
+        end.Credits.OnClick.AddListener(manager.CreditOstrel);
+    }
+
+    private static void WireControls(Manager manager, Panels panels, Tutorial tutorial)
+    {
+        panels.TutorialButton.OnClick.AddListener(() => manager.StartGameWithDelay((int)Flow.Game.TUTORIAL));
+        panels.LevelsButton.OnClick.AddListener(() => manager.StartGameWithDelay((int)Flow.Game.LEVELS));
+        panels.InfiniteButton.OnClick.AddListener(() => manager.StartGameWithDelay((int)Flow.Game.INFINITE));
+        panels.ExitHomeButton.OnClick.AddListener(manager.ReturnHome);
+        var managerObject = manager.SceneObject;
+        var pause = managerObject.AddComponent<PauseWhileOpen>();
+        pause.manager = manager;
+        pause.exitMenu = panels.ExitMenu;
+        pause.tutorial = tutorial;
+        managerObject.AddComponent<StartKey>().manager = manager;
+    }
+
+    private static void AddBots(SceneObject managerObject, Manager manager, Tutorial tutorial, CraftParts craft, WorldParts world,
+        Panels panels, EndScreenParts end)
+    {
+        var pilot = managerObject.AddComponent<Autopilot>();
+        pilot.player = craft.Player;
+        pilot.map = world.Map;
+        var bot = managerObject.AddComponent<FlowBot>();
+        bot.manager = manager;
+        bot.tutorial = tutorial;
+        bot.autopilot = pilot;
+        bot.coveringPanels.Add(panels.DailyReward);
+        bot.coveringPanels.Add(panels.EarnedReward);
+        bot.coveringPanels.Add(panels.Rewards);
+        bot.coveringPanels.Add(panels.Modes);
+        bot.coveringPanels.Add(end.EndUI.nimbrookAd);
+        bot.coveringPanels.Add(panels.ExitMenu);
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Droste.Engine.Input;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
+using Droste.Game.Content;
+using Droste.Game.Menus;
+using Droste.Game.World;
+using static Droste.Game.SceneSetup.UiFactory;
+
+namespace Droste.Game.SceneSetup;
+
+/// <summary>The panels of the home screen, the run and the filters, with the controls the game manager wires.</summary>
+public sealed class Panels
+{
+    public required StartUI Start { get; init; }
+    public required ModesUI Modes { get; init; }
+    public required DailyRewardUI DailyReward { get; init; }
+    public required RewardsUI Rewards { get; init; }
+    public required EarnedRewardUI EarnedReward { get; init; }
+    public required GameUI Hud { get; init; }
+    /// <summary>The in-run exit menu: the HUD's exit button opens it, its resume button closes it.</summary>
+    public required UI ExitMenu { get; init; }
+    public required Button TutorialButton { get; init; }
+    public required Button LevelsButton { get; init; }
+    public required Button InfiniteButton { get; init; }
+    public required Button ExitButton { get; init; }
+    public required Button ExitHomeButton { get; init; }
+    public required Button ExitResumeButton { get; init; }
+    /// <summary>The canvas of the end screen and other dialogs built elsewhere, drawn over the HUD.</summary>
+    public required SceneObject EndScreenCanvas { get; init; }
+}
+
+/// <summary>
+/// Builds the home screen (start menu with the modes menu, the filter list and the daily reward), the HUD with
+/// its exit menu, the earned-filter panel and the two filter overlays, and wires the controls that only open
+/// and close these panels. The controls that start runs or leave them are for the game manager to wire.
+/// </summary>
+public static class PanelsSetup
+{
+    private static readonly string[] FilterTitles = ["Distortion", "Black and white", "Chromatic colour", "Fisheye lens", "Inverted colour"];
+
+    public static Panels Build(Scene scene, Camera camera, Map? map)
+    {
+        var filtersCanvas = Canvas(scene, "Filters Canvas", UiLayers.Filters);
+        var hudCanvas = Canvas(scene, "HUD Canvas", UiLayers.Hud);
+        var endCanvas = Canvas(scene, "End Canvas", UiLayers.EndScreen);
+        var menuCanvas = Canvas(scene, "Menu Canvas", UiLayers.Menus);
+        var popupCanvas = Canvas(scene, "Popup Canvas", UiLayers.Popups);
+
+        var rewards = BuildRewards(menuCanvas, filtersCanvas, camera);
+        var modes = BuildModes(menuCanvas, out var tutorialButton, out var levelsButton, out var infiniteButton);
+        var start = Panel<StartUI>("Start Menu", menuCanvas, dim: false);
+        start.SceneObject.SiblingIndex = 0;
+        var daily = BuildDailyReward(menuCanvas, start);
+        BuildStartContent(start, modes, rewards);
+        start.dailyRewardUI = daily;
+        start.subUI.Add(modes);
+        start.subUI.Add(rewards);
+        start.subUI.Add(daily);
+
+        var hud = BuildHud(hudCanvas, map, out var exitMenu, out var exitButton, out var homeButton, out var resumeButton);
+        var earned = BuildEarnedReward(popupCanvas);
+
+        return new Panels
+        {
+            Start = start,
+            Modes = modes,
+            DailyReward = daily,
+            Rewards = rewards,
+            EarnedReward = earned,
+            Hud = hud,
+            ExitMenu = exitMenu,
+            TutorialButton = tutorialButton,
+            LevelsButton = levelsButton,
+            InfiniteButton = infiniteButton,
+            ExitButton = exitButton,
+            ExitHomeButton = homeButton,
+            ExitResumeButton = resumeButton,
+            EndScreenCanvas = endCanvas,
+        };
+    }
+
+    // ---------------- home screen ----------------
+
+    private static void BuildStartContent(StartUI start, ModesUI modes, RewardsUI rewards)
+    {
+        var holder = start.holder;
+
+        var wallet = Box("Wallet", holder, TopLeft, new Vector2(UiStyle.EdgeMargin + 190f, -UiStyle.EdgeMargin - 66f), new Vector2(380f, 132f), UiPalette.Panel, 66f).SceneObject;
+        Icon("Coin", wallet, Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(72f, 0f), 88f, UiPalette.Gold);
+        start.coinAmountTxt = Label("Coins", wallet, "0", UiStyle.HeadingSize * 0.8f, new Vector2(0f, 0.5f), new Vector2(255f, 0f), new Vector2(230f, 120f),
+            color: UiPalette.Gold, alignment: TextAlignment.MiddleLeft);
+
+        var modesButton = RoundButton("Modes Button", holder, TopRight, new Vector2(-UiStyle.EdgeMargin - 84f, -UiStyle.EdgeMargin - 84f), Sprite.Star, UiPalette.Secondary);
+        modesButton.OnClick.AddListener(modes.Show);
+        var filtersButton = RoundButton("Filters Button", holder, TopRight, new Vector2(-UiStyle.EdgeMargin - 84f, -UiStyle.EdgeMargin - 288f), Sprite.Filter, UiPalette.Secondary);
+        filtersButton.OnClick.AddListener(rewards.Show);
+
+        Label("Title", holder, "DROSTE", UiStyle.TitleSize * 1.25f, Center, new Vector2(0f, 430f), new Vector2(1000f, 220f));
+        Label("Tagline", holder, "dive through the worlds", UiStyle.BodySize, Center, new Vector2(0f, 300f), new Vector2(900f, 90f), bold: false, color: UiPalette.TextMuted);
+        var levelPill = Box("Level", holder, Center, new Vector2(0f, 120f), new Vector2(520f, 150f), UiPalette.Accent, 75f).SceneObject;
+        start.levelTxt = Label("Level Text", levelPill, "LEVEL 1", UiStyle.HeadingSize, Center, Vector2.Zero, new Vector2(500f, 140f));
+
+        var fingerHolder = Node("Finger Track", holder, Bottom, new Vector2(0f, 560f), new Vector2(600f, 200f));
+        var finger = Icon("Finger", fingerHolder, Sprite.Finger, Center, Vector2.Zero, 170f, UiPalette.Text);
+        start.finger = finger.GetComponent<UIRect>()!;
+        Label("Hint", holder, "TAP TO PLAY", UiStyle.HeadingSize * 0.8f, Bottom, new Vector2(0f, 400f), new Vector2(900f, 110f));
+        Label("Hint Detail", holder, "drag to steer through the portals", UiStyle.SmallSize, Bottom, new Vector2(0f, 320f), new Vector2(900f, 70f),
+            bold: false, color: UiPalette.TextMuted);
+
+        var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 230f, UiStyle.EdgeMargin + 60f), new Vector2(460f, 120f),
+            UiPalette.PanelRaised, Sprite.Play, "More games", UiStyle.SmallSize);
+        moreGames.OnClick.AddListener(start.GotoNimbrookinApp);
+    }
+
+    private static ModesUI BuildModes(SceneObject canvas, out Button tutorial, out Button levels, out Button infinite)
+    {
+        var modes = Panel<ModesUI>("Modes Menu", canvas, dim: true);
+        var card = Card(modes.holder, new Vector2(900f, 960f), "GAME MODES");
+        CloseButton(card).OnClick.AddListener(modes.Hide);
+        var size = new Vector2(760f, UiStyle.ButtonHeight);
+        tutorial = Button("Tutorial", card, Top, new Vector2(0f, -300f), size, UiPalette.Secondary, Sprite.Play, "TUTORIAL");
+        levels = Button("Levels", card, Top, new Vector2(0f, -520f), size, UiPalette.Accent, Sprite.Star, "LEVELS");
+        infinite = Button("Infinite", card, Top, new Vector2(0f, -740f), size, UiPalette.Secondary, Sprite.Infinity, "INFINITE");
+        modes.bestTxt = Label("Best", card, "Best: 0", UiStyle.SmallSize, Top, new Vector2(0f, -870f), new Vector2(700f, 70f), color: UiPalette.Gold);
+        return modes;
+    }
+
+    private static DailyRewardUI BuildDailyReward(SceneObject canvas, StartUI start)
+    {
+        var daily = Panel<DailyRewardUI>("Daily Reward", canvas, dim: true);
+        daily.startUI = start;
+        var card = Card(daily.holder, new Vector2(1000f, 900f), "DAILY REWARD");
+        Label("Subtitle", card, "come back every day for more", UiStyle.SmallSize, Top, new Vector2(0f, -200f), new Vector2(900f, 70f), bold: false, color: UiPalette.TextMuted);
+        const float rungWidth = 168f, gap = 18f;
+        for (int i = 0; i < DailyRewardLadder.Coins.Length; i++)
+        {
+            float x = (i - 2) * (rungWidth + gap);
+            var rung = Box("Day " + (i + 1), card, Center, new Vector2(x, 10f), new Vector2(rungWidth, 320f), UiPalette.PanelRaised, 32f);
+            var number = Box("Number", rung.SceneObject, Top, new Vector2(0f, -42f), new Vector2(rungWidth - 24f, 64f), UiPalette.PanelLine, 32f);
+            Label("Day", number.SceneObject, "DAY " + (i + 1), UiStyle.SmallSize * 0.75f, Center, Vector2.Zero, new Vector2(rungWidth - 24f, 60f));
+            Icon("Coin", rung.SceneObject, Sprite.Coin, Center, new Vector2(0f, -10f), 84f, UiPalette.Gold);
+            Label("Amount", rung.SceneObject, "+" + DailyRewardLadder.Coins[i], UiStyle.BodySize * 0.8f, Bottom, new Vector2(0f, 52f), new Vector2(rungWidth, 70f),
+                color: UiPalette.Gold);
+            daily.rewardBackgrounds.Add(rung);
+            daily.numberBackgrounds.Add(number);
+        }
+        var collect = Button("Collect", card, Bottom, new Vector2(0f, 130f), new Vector2(560f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Gift, "COLLECT");
+        collect.OnClick.AddListener(daily.Hide);
+        Shortcut(collect, Key.Escape);
+        return daily;
+    }
+
+    private static RewardsUI BuildRewards(SceneObject menuCanvas, SceneObject filtersCanvas, Camera camera)
+    {
+        var rewards = Panel<RewardsUI>("Camera Filters", menuCanvas, dim: true);
+        rewards.lensAbberations = camera.GetComponent<LensEffect>() ?? camera.SceneObject.AddComponent<LensEffect>();
+        rewards.bloom = camera.GetComponent<Bloom>();
+        rewards.blackWhiteImageEffect = Overlay(filtersCanvas, "Black And White", ScreenFilter.Grayscale);
+        rewards.invertImageEffect = Overlay(filtersCanvas, "Inverted", ScreenFilter.Invert);
+
+        var card = Card(rewards.holder, new Vector2(960f, 1310f), "CAMERA FILTERS", UiStyle.HeadingSize * 0.8f);
+        CloseButton(card).OnClick.AddListener(rewards.Hide);
+        Label("Subtitle", card, "earn a filter every fifth level", UiStyle.SmallSize, Top, new Vector2(0f, -200f), new Vector2(860f, 70f), bold: false, color: UiPalette.TextMuted);
+        for (int i = 0; i < FilterSelection.Count; i++)
+        {
+            int filter = i;
+            var entry = Box("Filter " + i, card, Top, new Vector2(0f, -340f - i * 200f), new Vector2(840f, 176f), UiPalette.PanelRaised, 40f).SceneObject;
+            entry.AddComponent<Button>().OnClick.AddListener(() => rewards.ChangeFilter(filter));
+            entry.AddComponent<ScaleButtonClick>();
+            entry.AddComponent<ClickSound>();
+            // Child 0: the name; child 1: the unlock caption; child 2: the check box, whose child 0 is the check mark.
+            Label("Name", entry, FilterTitles[i], UiStyle.BodySize, new Vector2(0f, 0.5f), new Vector2(300f, 28f), new Vector2(540f, 80f), alignment: TextAlignment.MiddleLeft);
+            Label("State", entry, "win level " + (5 * i + 5), UiStyle.SmallSize * 0.85f, new Vector2(0f, 0.5f), new Vector2(300f, -42f), new Vector2(540f, 60f),
+                bold: false, color: UiPalette.TextMuted, alignment: TextAlignment.MiddleLeft);
+            var box = Box("Check Box", entry, new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(112f, 112f), UiPalette.Panel, 28f);
+            box.RaycastTarget = false;
+            Icon("Check", box.SceneObject, Sprite.Check, Center, Vector2.Zero, 84f, UiPalette.Accent).SceneObject.SetActive(false);
+            rewards.rewardsUI.Add(entry);
+        }
+        return rewards;
+    }
+
+    /// <summary>A full-screen filter over the 3D picture only: its canvas draws below every panel.</summary>
+    private static RawImage Overlay(SceneObject canvas, string name, ScreenFilter filter)
+    {
+        var overlay = Fill(name, canvas).AddComponent<RawImage>();
+        overlay.Filter = filter;
+        overlay.RaycastTarget = false;
+        overlay.SceneObject.SetActive(false);
+        return overlay;
+    }
+
+    // ---------------- run ----------------
+
+    private static GameUI BuildHud(SceneObject canvas, Map? map, out UI exitMenu, out Button exitButton, out Button homeButton, out Button resumeButton)
+    {
+        var hud = Panel<GameUI>("HUD", canvas, dim: false);
+        hud.map = map;
+        var holder = hud.holder;
+
+        exitButton = RoundButton("Exit Button", holder, TopLeft, new Vector2(UiStyle.EdgeMargin + 70f, -UiStyle.EdgeMargin - 70f), Sprite.Home, UiPalette.Secondary, 140f);
+        Shortcut(exitButton, Key.Escape);
+        hud.exitGameBtn = exitButton.SceneObject;
+
+        // A dark plate keeps the caption and bar legible over any world and any filter.
+        Box("Top Plate", holder, Top, new Vector2(0f, -150f), new Vector2(600f, 236f), UiPalette.Panel.WithAlpha(0.72f), 48f).RaycastTarget = false;
+        hud.gameTxt = Label("Caption", holder, "", UiStyle.HeadingSize, Top, new Vector2(0f, -100f), new Vector2(560f, 120f));
+        var track = Box("Progress", holder, Top, new Vector2(0f, -200f), new Vector2(520f, 44f), UiPalette.BarTrack, 22f);
+        track.RaycastTarget = false;
+        var fill = Box("Fill", track.SceneObject, Center, Vector2.Zero, new Vector2(520f, 44f), UiPalette.Accent, 22f);
+        fill.RaycastTarget = false;
+        fill.FillAmount = 0f;
+        var slider = track.SceneObject.AddComponent<Slider>();
+        slider.Fill = fill;
+        hud.scoreSlider = slider;
+
+        var indicator = Node("Coin Indicator", holder, new Vector2(1f, 0.5f), new Vector2(-220f, 100f), new Vector2(260f, 110f));
+        indicator.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        Icon("Coin", indicator, Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(55f, 0f), 90f, UiPalette.Gold);
+        Label("Amount", indicator, "+1", UiStyle.HeadingSize * 0.8f, new Vector2(0f, 0.5f), new Vector2(175f, 0f), new Vector2(150f, 110f), color: UiPalette.Gold);
+        indicator.SetActive(false);
+        hud.coinCollectIndicator = indicator.GetComponent<UIRect>()!;
+
+        var explanation = Panel<UI>("Tutorial Explanation", holder, dim: false);
+        var box = Box("Box", explanation.holder, Center, new Vector2(0f, 420f), new Vector2(900f, 420f), UiPalette.Panel);
+        box.RaycastTarget = false;
+        hud.tutorialTxt = Label("Text", box.SceneObject, "", UiStyle.HeadingSize, Center, new Vector2(0f, 40f), new Vector2(820f, 300f));
+        Label("Hint", box.SceneObject, "tap to continue", UiStyle.SmallSize, Bottom, new Vector2(0f, 50f), new Vector2(820f, 60f), bold: false, color: UiPalette.TextMuted);
+        hud.tutorialExplanations = explanation.SceneObject;
+
+        var arrow = Icon("Tutorial Arrow", holder, Sprite.Arrow, Center, new Vector2(0f, -260f), 200f, UiPalette.Gold);
+        arrow.SceneObject.SetActive(false);
+        hud.tutorialArrow = arrow.SceneObject;
+
+        exitMenu = Panel<UI>("Exit Menu", canvas, dim: true);
+        var card = Card(exitMenu.holder, new Vector2(860f, 760f), "PAUSED");
+        Label("Question", card, "leave this run?", UiStyle.BodySize, Top, new Vector2(0f, -220f), new Vector2(760f, 90f), bold: false, color: UiPalette.TextMuted);
+        resumeButton = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING");
+        homeButton = Button("Home", card, Top, new Vector2(0f, -600f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Warning, Sprite.Home, "HOME");
+        Shortcut(resumeButton, Key.Escape);
+        exitButton.OnClick.AddListener(exitMenu.Show);
+        resumeButton.OnClick.AddListener(exitMenu.Hide);
+        return hud;
+    }
+
+    // ---------------- end of a run ----------------
+
+    private static EarnedRewardUI BuildEarnedReward(SceneObject canvas)
+    {
+        var earned = Panel<EarnedRewardUI>("Earned Filter", canvas, dim: true);
+        var card = Card(earned.holder, new Vector2(900f, 1000f), "NEW FILTER!");
+        Icon("Filter", card, Sprite.Filter, Top, new Vector2(0f, -290f), 180f, UiPalette.Gold);
+        earned.filterName = Label("Name", card, "", UiStyle.HeadingSize, Top, new Vector2(0f, -440f), new Vector2(820f, 120f), color: UiPalette.Gold);
+        Label("Where", card, "switch it on from the home screen", UiStyle.SmallSize, Top, new Vector2(0f, -530f), new Vector2(820f, 70f), bold: false, color: UiPalette.TextMuted);
+        var use = Button("Use", card, Bottom, new Vector2(0f, 270f), new Vector2(620f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Check, "USE IT");
+        use.OnClick.AddListener(earned.EquipItem);
+        use.OnClick.AddListener(earned.Hide);
+        var later = Button("Later", card, Bottom, new Vector2(0f, 100f), new Vector2(620f, 120f), UiPalette.Secondary, Sprite.None, "LATER", UiStyle.SmallSize);
+        later.OnClick.AddListener(earned.Hide);
+        Shortcut(later, Key.Escape);
+        return earned;
+    }
+}

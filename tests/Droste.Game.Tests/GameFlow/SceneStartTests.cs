@@ -1,0 +1,103 @@
+using Droste.Engine.Audio;
+using Droste.Game.Audio;
+using Droste.Game.Flow;
+using Droste.Game.SceneSetup;
+using GameType = Droste.Game.Flow.Game;
+
+namespace Droste.Game.Tests.GameFlow;
+
+public sealed class SceneStartTests
+{
+    [Fact]
+    public void The_first_start_shows_the_home_screen_silent_with_a_start_up_seed_drawn()
+    {
+        using var game = new FlowHost();
+        game.Step();
+        Assert.Equal(Manager.State.START, game.State);
+        Assert.True(Manager.ReturnsHome);
+        Assert.InRange(Manager.Seed, 1, 99);
+        Assert.False(Music.musicObj!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.False(game.Manager.game.ActiveSelf);
+        game.AtHome();
+        Assert.Equal(Manager.State.START, game.State);
+    }
+
+    [Fact]
+    public void A_fixed_seed_is_kept_instead_of_drawn()
+    {
+        using var game = new FlowHost(new LaunchOptions(Seed: 42));
+        game.Step();
+        Assert.Equal(42, Manager.Seed);
+    }
+
+    [Theory]
+    [InlineData(GameType.LEVELS, 1, GameType.LEVELS)]
+    [InlineData(GameType.INFINITE, 1, GameType.INFINITE)]
+    [InlineData(GameType.TUTORIAL, 1, GameType.TUTORIAL)]
+    [InlineData(GameType.LEVELS, 0, GameType.TUTORIAL)]
+    [InlineData(GameType.INFINITE, 0, GameType.TUTORIAL)]
+    public void A_start_option_goes_straight_into_a_run_through_the_manager(GameType asked, int tutorialSeen, GameType runs)
+    {
+        using var game = new FlowHost(new LaunchOptions(StartType: asked), p => p.SetInt("tutorial", tutorialSeen));
+        game.Step();
+        Assert.Equal(Manager.State.GAME, game.State);
+        Assert.Equal(runs, Manager.gameType);
+        Assert.False(game.Manager.startUI.showing);
+        Assert.True(game.Manager.game.ActiveSelf);
+        Assert.Equal(1, game.Scene.Prefs.GetInt("tutorial", 0));
+        game.Flying();
+    }
+
+    [Fact]
+    public void A_retry_reloads_straight_into_a_run_of_the_same_type_and_home_reloads_to_the_menu()
+    {
+        using var game = FlowHost.Returning(new LaunchOptions(StartType: GameType.INFINITE));
+        game.Flying();
+        game.HitCube();
+        game.RunUntil(() => game.EndUI.showing, what: "the end screen");
+        int loads = game.Scene.LoadCount;
+
+        game.Click(game.EndUI.restartBtn);
+        game.RunUntil(() => game.Scene.LoadCount > loads, what: "the reload");
+        game.Step();
+        Assert.Equal(Manager.State.GAME, game.State);
+        Assert.Equal(GameType.INFINITE, Manager.gameType);
+
+        game.Flying();
+        game.HitCube();
+        game.RunUntil(() => game.EndUI.showing, what: "the end screen");
+        game.Click(game.EndUI.homeBtn);
+        game.RunUntil(() => game.Scene.LoadCount > loads + 1, what: "the reload");
+        game.AtHome();
+        Assert.Equal(Manager.State.START, game.State);
+    }
+
+    [Theory]
+    [InlineData(GameType.FREEFLY)]
+    [InlineData(GameType.SPHERE)]
+    [InlineData(GameType.GROUND)]
+    public void A_game_type_whose_world_is_not_built_is_refused_with_one_log_line(GameType type)
+    {
+        using var game = FlowHost.Returning().AtHome();
+        int messages = game.Host.Messages.Count;
+        game.Manager.StartGame((int)type);
+        game.Step(30);
+        Assert.Equal(Manager.State.START, game.State);
+        Assert.False(game.Manager.game.ActiveSelf);
+        Assert.Single(game.Host.Messages.Skip(messages), m => m.Text.Contains(type.ToString()));
+        Assert.False(GameLaunch.IsAvailable(type));
+    }
+
+    [Fact]
+    public void Fog_is_thin_at_home_and_each_run_type_sets_its_own()
+    {
+        using var home = FlowHost.Returning().AtHome();
+        Assert.Equal(0.055f, home.Scene.Render.FogDensity);
+        foreach (var (type, fog) in new[] { (GameType.LEVELS, 0.09f), (GameType.INFINITE, 0.1f), (GameType.TUTORIAL, 0.07f) })
+        {
+            using var run = FlowHost.Returning(new LaunchOptions(StartType: type));
+            run.Step();
+            Assert.Equal(fog, run.Scene.Render.FogDensity);
+        }
+    }
+}
