@@ -62,6 +62,10 @@ public class CommandLineTests
     [InlineData("--start", "1")]
     [InlineData("--start")]
     [InlineData("--test-scene", "sepia")]
+    [InlineData("--open")]
+    [InlineData("--open", "inventory")]
+    [InlineData("--open", "modes", "--start", "LEVELS")]
+    [InlineData("--open", "filters", "--test-scene")]
     [InlineData("stray")]
     public void Unknown_or_malformed_options_print_the_usage_and_exit_with_status_2(params string[] args)
     {
@@ -72,13 +76,24 @@ public class CommandLineTests
         Assert.Contains("Usage", error);
     }
 
+    [Theory]
+    [InlineData("modes", "modes")]
+    [InlineData("FILTERS", "filters")]
+    [InlineData("rewards", "rewards")]
+    public void Open_names_a_home_screen_panel_in_any_case(string asked, string opened)
+    {
+        var (options, code, _, _) = Parse("--open", asked, "--autoplay");
+        Assert.Equal(0, code);
+        Assert.Equal(opened, options!.OpenPanel);
+    }
+
     [Fact]
     public void Help_lists_every_option_and_exits_cleanly()
     {
         var (options, code, output, _) = Parse("--help");
         Assert.Null(options);
         Assert.Equal(0, code);
-        foreach (var name in new[] { "--data-dir", "--seed", "--start", "--autoplay", "--frames", "--screenshot", "--fixed-step", "--headless" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--start", "--open", "--autoplay", "--frames", "--screenshot", "--fixed-step", "--headless" })
             Assert.Contains(name, output);
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Droste.Game.SceneSetup;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Cli;
@@ -26,6 +27,13 @@ internal static class CommandLine
         Description = "Start a run of this game type at once: LEVELS, INFINITE, TUTORIAL, FREEFLY, SPHERE or GROUND.",
         HelpName = "TYPE",
         CustomParser = ParseGameType,
+    };
+
+    private static readonly Option<string?> Open = new("--open")
+    {
+        Description = "Start at the home screen with this panel open: " + string.Join(", ", LaunchPanels.Names) + ".",
+        HelpName = "PANEL",
+        Validators = { ValidatePanel },
     };
 
     private static readonly Option<bool> Autoplay = new("--autoplay")
@@ -71,6 +79,7 @@ internal static class CommandLine
         root.Options.Add(DataDir);
         root.Options.Add(Seed);
         root.Options.Add(Start);
+        root.Options.Add(Open);
         root.Options.Add(Autoplay);
         root.Options.Add(Frames);
         root.Options.Add(Screenshot);
@@ -78,6 +87,7 @@ internal static class CommandLine
         root.Options.Add(Headless);
         root.Options.Add(TestScene);
         TestScene.Validators.Add(ValidateEffects);
+        root.Validators.Add(ValidateOpenAtHome);
         return root;
     }
 
@@ -110,6 +120,7 @@ internal static class CommandLine
             DataDir = result.GetValue(DataDir),
             Seed = result.GetValue(Seed),
             StartType = result.GetValue(Start),
+            OpenPanel = result.GetValue(Open)?.ToLowerInvariant(),
             Autoplay = result.GetValue(Autoplay),
             Frames = result.GetValue(Frames),
             ScreenshotPath = result.GetValue(Screenshot),
@@ -138,6 +149,21 @@ internal static class CommandLine
             return n;
         result.AddError($"'{text}' is not a positive whole number of frames.");
         return null;
+    }
+
+    private static void ValidatePanel(OptionResult result)
+    {
+        var name = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (!LaunchPanels.IsKnown(name))
+            result.AddError($"Unknown panel '{name}' for --open: use {string.Join(", ", LaunchPanels.Names)}.");
+    }
+
+    // A panel opens over the home screen, which a run started at once or the test scene never shows.
+    private static void ValidateOpenAtHome(CommandResult result)
+    {
+        if (result.GetResult(Open) == null) return;
+        if (result.GetResult(Start) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --start.");
+        if (result.GetResult(TestScene) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --test-scene.");
     }
 
     private static void ValidateEffects(OptionResult result)

@@ -11,6 +11,9 @@ internal sealed record DesktopOptions
 
     public GameType? StartType { get; init; }
 
+    /// <summary>A panel of the home screen to show at start-up (a name of the game's launch panels).</summary>
+    public string? OpenPanel { get; init; }
+
     public bool Autoplay { get; init; }
 
     public int? Frames { get; init; }

@@ -11,17 +11,21 @@ public static class GameLaunch
     /// <summary>
     /// A new application start on <paramref name="scene"/>: the values that outlive scene reloads start afresh,
     /// then the scene is built. <see cref="LaunchOptions.StartType"/> starts that run through the manager's
-    /// start (a new player still gets the tutorial first); <see cref="LaunchOptions.Seed"/> fixes the start-up seed.
+    /// start (a new player still gets the tutorial first); <see cref="LaunchOptions.Seed"/> fixes the start-up seed;
+    /// <see cref="LaunchOptions.OpenPanel"/> shows that panel over the home screen of this first load only.
     /// </summary>
     public static void Boot(Scene scene, LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
+        if (options.OpenPanel is { } panel && (!LaunchPanels.IsKnown(panel) || options.StartType != null))
+            throw new ArgumentException($"Cannot open '{panel}' at launch: open a known panel of the home screen, without a start type.", nameof(options));
         Manager.ResetForApplicationStart(options.Seed, options.StartType);
         EarnedRewardUI.equipItem = false;
         RunStats.Reset();
         FlowBot.ResetForApplicationStart();
         GameScene.Autoplay = options.Autoplay;
+        GameScene.PanelToOpen = options.OpenPanel;
         scene.Load(GameScene.Build);
     }
 

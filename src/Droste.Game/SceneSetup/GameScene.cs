@@ -14,6 +14,9 @@ public static class GameScene
     /// <summary>Whether the bot plays; set at launch, read at every scene load.</summary>
     internal static bool Autoplay { get; set; }
 
+    /// <summary>The panel asked for at launch, shown over the home screen of the first load only.</summary>
+    internal static string? PanelToOpen { get; set; }
+
     public static void Build(Scene scene)
     {
         var gameRoot = scene.CreateObject("Game");
@@ -52,6 +55,11 @@ public static class GameScene
         WireEndScreen(manager, end, panels);
         WireControls(manager, panels, tutorial);
         if (Autoplay) AddBots(managerObject, manager, tutorial, craft, world, panels, end);
+        if (PanelToOpen is { } open)
+        {
+            managerObject.AddComponent<OpenPanelAtStart>().panel = LaunchPanels.Find(open, panels);
+            PanelToOpen = null;
+        }
         managerObject.SetActive(true);
     }
 

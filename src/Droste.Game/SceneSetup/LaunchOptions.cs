@@ -1,8 +1,8 @@
-
 namespace Droste.Game.SceneSetup;
 
 /// <summary>What the command line asks of the game at start-up.</summary>
 /// <param name="StartType">Start a run of this type at once instead of showing the home screen.</param>
 /// <param name="Autoplay">Let the bot play the whole game by pointer input.</param>
 /// <param name="Seed">Fix the start-up seed instead of drawing it.</param>
-public sealed record LaunchOptions(Flow.Game? StartType = null, bool Autoplay = false, int? Seed = null);
+/// <param name="OpenPanel">Show this panel of <see cref="LaunchPanels"/> over the home screen at the first start.</param>
+public sealed record LaunchOptions(Flow.Game? StartType = null, bool Autoplay = false, int? Seed = null, string? OpenPanel = null);

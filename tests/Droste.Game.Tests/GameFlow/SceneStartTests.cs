@@ -1,6 +1,8 @@
 using Droste.Engine.Audio;
+using Droste.Engine.SceneGraph;
 using Droste.Game.Audio;
 using Droste.Game.Flow;
+using Droste.Game.Menus;
 using Droste.Game.SceneSetup;
 using GameType = Droste.Game.Flow.Game;
 
@@ -99,5 +101,40 @@ public sealed class SceneStartTests
             run.Step();
             Assert.Equal(fog, run.Scene.Render.FogDensity);
         }
+    }
+
+    public static TheoryData<string, Func<Scene, UI?>> LaunchPanelCases => new()
+    {
+        { "modes", s => s.FindComponent<ModesUI>(includeInactive: true) },
+        { "filters", s => s.FindComponent<RewardsUI>(includeInactive: true) },
+        { "rewards", s => s.FindComponent<DailyRewardUI>(includeInactive: true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(LaunchPanelCases))]
+    public void A_panel_asked_for_at_launch_opens_over_the_home_screen_once(string name, Func<Scene, UI?> panelOf)
+    {
+        using var game = FlowHost.Returning(new LaunchOptions(OpenPanel: name)).AtHome();
+        game.Step(30);
+        var panel = panelOf(game.Scene)!;
+        Assert.True(panel.showing);
+        Assert.Equal(Manager.State.START, game.State);
+
+        int loads = game.Scene.LoadCount;
+        game.Scene.RequestReload();
+        game.RunUntil(() => game.Scene.LoadCount > loads, what: "the reload");
+        game.AtHome();
+        game.Step(30);
+        var reloaded = panelOf(game.Scene)!;
+        Assert.False(reloaded.showing);
+    }
+
+    [Theory]
+    [InlineData("inventory", null)]
+    [InlineData("modes", GameType.LEVELS)]
+    public void An_unknown_launch_panel_or_one_with_a_start_type_is_refused(string name, GameType? start)
+    {
+        using var host = new Droste.Engine.Hosting.HeadlessHost();
+        Assert.Throws<ArgumentException>(() => GameLaunch.Boot(host.Scene, new LaunchOptions(StartType: start, OpenPanel: name)));
     }
 }
