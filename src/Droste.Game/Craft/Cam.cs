@@ -20,11 +20,11 @@ public sealed class Cam : Component
 
     protected override void OnContactBegin(Collider other)
     {
-        if (other.Tag == "Enemy") other.GetComponent<Enemy>()?.ChangeOpacity(1f, 0f, 10f);
+        if (other.Tag == Tags.Enemy) other.GetComponent<Enemy>()?.ChangeOpacity(1f, 0f, 10f);
     }
 
     protected override void OnContactEnd(Collider other)
     {
-        if (other.Tag == "Enemy") other.GetComponent<Enemy>()?.ChangeOpacity(0f, 1f, 10f);
+        if (other.Tag == Tags.Enemy) other.GetComponent<Enemy>()?.ChangeOpacity(0f, 1f, 10f);
     }
 }

@@ -160,13 +160,13 @@ public sealed class Player : Component
     {
         if (!active) return;
         string tag = other.Tag;
-        if (tag == "Reward" && !rewardCollision) PassPortal(other);
-        else if (tag == "Enemy" && !rewardCollision)
+        if (tag == Tags.Reward && !rewardCollision) PassPortal(other);
+        else if (tag == Tags.Enemy && !rewardCollision)
         {
             active = false;
             loseEvent.Invoke();
         }
-        else if (tag == "Coin") CollectCoin(other.SceneObject);
+        else if (tag == Tags.Coin) CollectCoin(other.SceneObject);
     }
 
     private void PassPortal(Collider portal)

@@ -111,7 +111,7 @@ public sealed class Autopilot : Component
             for (int c = 0; c < section.ChildCount; c++)
             {
                 var child = section.GetChild(c);
-                if (!child.ActiveInHierarchy || child.Tag != "Enemy") continue;
+                if (!child.ActiveInHierarchy || child.Tag != Tags.Enemy) continue;
                 var collider = child.GetComponent<Collider>();
                 if (collider == null || !collider.Enabled) continue;
                 var bounds = collider.Bounds;

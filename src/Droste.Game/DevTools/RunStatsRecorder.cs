@@ -54,14 +54,14 @@ public sealed class RunStatsRecorder : Component
         RunStats.Wins++;
         RunStats.CoinsBonus += EndUI.WinBonus;
         CountPickedCoins();
-        if (Manager.gameType == Flow.Game.LEVELS) RunStats.CoinsRun += manager.player.coinsCollected;
+        if (GameTypes.Of(Manager.gameType).CoinsKept == CoinsKept.OnWin) RunStats.CoinsRun += manager.player.coinsCollected;
     }
 
     private void RunLost()
     {
         RunStats.Losses++;
         CountPickedCoins();
-        if (Manager.gameType == Flow.Game.INFINITE) RunStats.CoinsRun += manager.player.coinsCollected;
+        if (GameTypes.Of(Manager.gameType).CoinsKept == CoinsKept.OnLoss) RunStats.CoinsRun += manager.player.coinsCollected;
     }
 
     /// <summary>Counted when the run ends, or when the scene goes while it is still on (left through the exit menu).</summary>

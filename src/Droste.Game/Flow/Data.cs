@@ -10,52 +10,55 @@ public static class Data
 
     public static int Coins
     {
-        get => Store.GetInt("coins", 50);
-        set => Store.SetInt("coins", value);
+        get => Store.GetInt(PrefKeys.Coins, 50);
+        set => Store.SetInt(PrefKeys.Coins, value);
     }
 
     public static int Level
     {
-        get => Store.GetInt("LEVELS", 1);
-        set => Store.SetInt("LEVELS", value);
+        get => Store.GetInt(PrefKeys.Levels, 1);
+        set => Store.SetInt(PrefKeys.Levels, value);
     }
 
     public static int Infinite
     {
-        get => Store.GetInt("INFINITE", 0);
-        set => Store.SetInt("INFINITE", value);
+        get => Store.GetInt(PrefKeys.Infinite, 0);
+        set => Store.SetInt(PrefKeys.Infinite, value);
     }
 
     public static int FreeFly
     {
-        get => Store.GetInt("FREEFLY", 1);
-        set => Store.SetInt("FREEFLY", value);
+        get => Store.GetInt(PrefKeys.FreeFly, 1);
+        set => Store.SetInt(PrefKeys.FreeFly, value);
     }
 
     public static int Sphere
     {
-        get => Store.GetInt("SPHERE", 1);
-        set => Store.SetInt("SPHERE", value);
+        get => Store.GetInt(PrefKeys.Sphere, 1);
+        set => Store.SetInt(PrefKeys.Sphere, value);
     }
 
     public static int Ground
     {
-        get => Store.GetInt("GROUND", 1);
-        set => Store.SetInt("GROUND", value);
+        get => Store.GetInt(PrefKeys.Ground, 1);
+        set => Store.SetInt(PrefKeys.Ground, value);
     }
 
     public static int DailyReward
     {
-        get => Store.GetInt("dailyReward", 1);
-        set => Store.SetInt("dailyReward", value);
+        get => Store.GetInt(PrefKeys.DailyReward, 1);
+        set => Store.SetInt(PrefKeys.DailyReward, value);
     }
 
     public static string CamFilters
     {
-        get => Store.GetString("selectedFilters", "00000");
-        set => Store.SetString("selectedFilters", value);
+        get => Store.GetString(PrefKeys.SelectedFilters, "00000");
+        set => Store.SetString(PrefKeys.SelectedFilters, value);
     }
 
     /// <summary>The integer stored under the game type's name, default 1 (the level counters).</summary>
     public static int GetData(Game type) => Store.GetInt(type.ToString(), 1);
+
+    /// <summary>The level or best score a game type keeps under its key; 0 for a type that keeps none.</summary>
+    public static int StoredLevel(GameTypeDescription type) => type.StoredKey is { } key ? Store.GetInt(key, type.StoredDefault) : 0;
 }

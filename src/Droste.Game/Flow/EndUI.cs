@@ -37,7 +37,7 @@ public sealed class EndUI : UI
         coinTextHolder.LocalScale = Vector3.Zero;
         Show();
         int level = Data.Level;
-        if (level <= 25 && Manager.gameType == Game.LEVELS && level % 5 == 0) earnedRewardUI.Show();
+        if (level <= 25 && GameTypes.Of(Manager.gameType).EarnsFilters && level % 5 == 0) earnedRewardUI.Show();
         Helper.ScaleObject(this, coinTextHolder, Vector3.Zero, Vector3.One, 6f, true, 0.5f, null);
     }
 

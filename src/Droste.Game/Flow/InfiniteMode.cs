@@ -9,7 +9,6 @@ namespace Droste.Game.Flow;
 /// <summary>An endless run scored by portals passed; it ends only by a loss, which keeps the run's coins.</summary>
 public sealed class InfiniteMode : Mode
 {
-    public const float FogDensity = 0.1f;
 
     private Action? showCoinLine;
 
@@ -18,7 +17,6 @@ public sealed class InfiniteMode : Mode
         base.Init();
         manager.gameUI.scoreSlider.SceneObject.SetActive(false);
         manager.gameUI.gameTxt.Value = "0";
-        Scene.Render.FogDensity = FogDensity;
     }
 
     public override void OnScoreChange() => manager.gameUI.gameTxt.Value = manager.player.score.ToString(CultureInfo.InvariantCulture);

@@ -5,7 +5,6 @@ namespace Droste.Game.Flow;
 /// <summary>Numbered levels: pass <see cref="target"/> portals to win; a win keeps the run's coins and advances the level.</summary>
 public sealed class LevelsMode : Mode
 {
-    public const float FogDensity = 0.09f;
 
     public int target = 3;
 
@@ -14,8 +13,7 @@ public sealed class LevelsMode : Mode
         base.Init();
         int level = Data.Level;
         manager.gameUI.gameTxt.Value = "Lvl " + level;
-        target = TargetForLevel(level, 2, 15);
-        Scene.Render.FogDensity = FogDensity;
+        target = GameTypes.Of(Game.LEVELS).Target!.AtLevel(level);
     }
 
     public override void OnScoreChange()

@@ -39,12 +39,8 @@ public sealed class Manager : Component
     public ContinueUI continueUI = null!;
     public EndUI endUI = null!;
     public readonly CallbackList winEvent = new();
-    public LevelsMode lvlsMode = null!;
-    public InfiniteMode infiniteMode = null!;
-    public Mode? freeFlyMode;
-    public Mode? sphereMode;
-    public Mode? groundMode;
-    public Tutorial tutorialMode = null!;
+    /// <summary>The mode of each game type, by its value; none for a type whose world is not built.</summary>
+    private readonly Mode?[] modes = new Mode?[Enum.GetValues<Game>().Length];
     public CallbackList startGameEvent = new();
 
     private readonly Action startZoom;
@@ -124,13 +120,14 @@ public sealed class Manager : Component
             Scene.Log.Warning($"There is no {type} world in this build; no run started.");
             return;
         }
-        if (_gameType <= (int)Game.INFINITE && Scene.Prefs.GetInt("tutorial", 0) == 0)
+        if (GameTypes.Of(type).TutorialFirst && Scene.Prefs.GetInt(PrefKeys.Tutorial, 0) == 0)
         {
-            Scene.Prefs.SetInt("tutorial", 1);
+            Scene.Prefs.SetInt(PrefKeys.Tutorial, 1);
             type = Game.TUTORIAL;
         }
         gameType = type;
-        if (type != Game.TUTORIAL && type != Game.INFINITE) Scene.Random.Seed(Data.GetData(type) + seed);
+        var description = GameTypes.Of(type);
+        if (description.Seeding == RunSeeding.StoredLevel) Scene.Random.Seed(Data.GetData(type) + seed);
         startGameEvent.Invoke();
         player.StartGame();
         state = State.GAME;
@@ -139,22 +136,21 @@ public sealed class Manager : Component
         if (showGameHud) gameUI.Show();
         if (returnHome) Music.musicObj?.GetComponent<Music>()?.ChangeTrack();
         Helper.DelayAction(this, startZoom, 0.3f);
-        if (type == Game.TUTORIAL) Scene.Random.Seed(0);
+        if (description.Seeding == RunSeeding.Zero) Scene.Random.Seed(0);
+        Scene.Render.FogDensity = description.FogDensity;
         ModeOf(type)!.Init();
         player.loseEvent.AddListener(LoseGame);
     }
 
-    /// <summary>The mode of a game type; none for a world this build does not have.</summary>
-    private Mode? ModeOf(Game type) => type switch
+    /// <summary>Adds the mode of every playable game type to this object.</summary>
+    public void AddModes()
     {
-        Game.TUTORIAL => tutorialMode,
-        Game.LEVELS => lvlsMode,
-        Game.INFINITE => infiniteMode,
-        Game.FREEFLY => freeFlyMode,
-        Game.SPHERE => sphereMode,
-        Game.GROUND => groundMode,
-        _ => null,
-    };
+        foreach (var description in GameTypes.All)
+            if (description.IsAvailable) modes[(int)description.Type] = description.AddMode!(SceneObject);
+    }
+
+    /// <summary>The mode of a game type; none for a world this build does not have.</summary>
+    public Mode? ModeOf(Game type) => (uint)type < (uint)modes.Length ? modes[(int)type] : null;
 
     public void PauseGame()
     {

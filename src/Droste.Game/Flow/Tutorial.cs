@@ -12,7 +12,6 @@ namespace Droste.Game.Flow;
 /// </summary>
 public sealed class Tutorial : Mode
 {
-    public const float FogDensity = 0.07f;
     public const string CubesText = "Avoid the \nwhite cubes";
     public const string PortalsText = "Fly through \nthe portals to \nprogress";
 
@@ -58,7 +57,6 @@ public sealed class Tutorial : Mode
     public override void Init()
     {
         base.Init();
-        Scene.Render.FogDensity = FogDensity;
         manager.endUI.levelTxt.Value = "Tutorial";
         manager.gameUI.gameTxt.Value = "Tutorial";
         tutorialEvents.Add(new TutorialEvent(1.5f, firstExplanation));

@@ -23,11 +23,11 @@ public sealed class DailyRewardUI : UI
     public void CheckForReward()
     {
         var prefs = Scene.Prefs;
-        var last = DailyRewardLadder.Parse(prefs.GetString("lastOpened", DailyRewardLadder.NeverOpenedText));
+        var last = DailyRewardLadder.Parse(prefs.GetString(PrefKeys.LastOpened, DailyRewardLadder.NeverOpenedText));
         var now = Scene.Device.LocalNow;
         var grant = DailyRewardLadder.Decide(last, now, Data.DailyReward);
         if (!grant.Granted) return;
-        prefs.SetString("lastOpened", DailyRewardLadder.Format(now));
+        prefs.SetString(PrefKeys.LastOpened, DailyRewardLadder.Format(now));
         GivePlayerReward(grant.PaidRung);
         Mark(grant.PaidRung - 1);
         Show();

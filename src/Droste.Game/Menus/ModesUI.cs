@@ -4,21 +4,21 @@ using Droste.Game.Flow;
 
 namespace Droste.Game.Menus;
 
-/// <summary>The modes menu: the best score of the infinite run and the level reached in each challenge world.</summary>
+/// <summary>The modes menu: a button per game type, and under some the best score or the level reached.</summary>
 public sealed class ModesUI : UI
 {
-    public Text bestTxt = null!;
-    /// <summary>Level lines of the challenge worlds; absent until those worlds are part of the game.</summary>
-    public Text? freeFlyLvlTxt;
-    public Text? sphereLvlTxt;
-    public Text? groundLvlTxt;
+    /// <summary>A line under a game type's button showing the value it stores.</summary>
+    public sealed record Line(GameTypeDescription Type, Text Text);
+
+    public readonly List<Line> lines = new();
+
+    /// <summary>The line under a game type's button; none if it has no line.</summary>
+    public Text? LineOf(Flow.Game type) => lines.Find(l => l.Type.Type == type)?.Text;
 
     public override void Show()
     {
         base.Show();
-        bestTxt.Value = "Best: " + Data.Infinite.ToString(CultureInfo.InvariantCulture);
-        if (freeFlyLvlTxt != null) freeFlyLvlTxt.Value = "Level " + Data.FreeFly.ToString(CultureInfo.InvariantCulture);
-        if (sphereLvlTxt != null) sphereLvlTxt.Value = "Level " + Data.Sphere.ToString(CultureInfo.InvariantCulture);
-        if (groundLvlTxt != null) groundLvlTxt.Value = "Level " + Data.Ground.ToString(CultureInfo.InvariantCulture);
+        foreach (var line in lines)
+            line.Text.Value = line.Type.Menu!.LinePrefix + Data.StoredLevel(line.Type).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -1,5 +1,6 @@
 using Droste.Engine.SceneGraph;
 using Droste.Engine.Storage;
+using Droste.Game.Flow;
 
 namespace Droste.Game.Menus;
 
@@ -11,18 +12,18 @@ public class SettingsUI : UI
     /// <summary>Sound on or off; switching it sets the listener volume at once, silencing music and effects together.</summary>
     public static bool Sound
     {
-        get => Store.GetInt("sound", 1) != 0;
+        get => Store.GetInt(PrefKeys.Sound, 1) != 0;
         set
         {
-            Store.SetInt("sound", value ? 1 : 0);
+            Store.SetInt(PrefKeys.Sound, value ? 1 : 0);
             Scene.Active.Audio.ListenerVolume = value ? 1f : 0f;
         }
     }
 
     public static bool Vibrate
     {
-        get => Store.GetInt("vibrate", 1) != 0;
-        set => Store.SetInt("vibrate", value ? 1 : 0);
+        get => Store.GetInt(PrefKeys.Vibrate, 1) != 0;
+        set => Store.SetInt(PrefKeys.Vibrate, value ? 1 : 0);
     }
 
     /// <summary>0 normal drag, 1 inverted drag, 2 gyroscope.</summary>

@@ -4,6 +4,7 @@ using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Droste.Game.Content;
 using Droste.Game.Craft;
+using Droste.Game.World;
 
 namespace Droste.Game.SceneSetup;
 
@@ -51,7 +52,7 @@ public static class CraftSetup
         // Built inactive so that every field is set before the components first exist.
         var craft = scene.CreateObject("Craft", holder);
         craft.SetActive(false);
-        craft.Tag = "Player";
+        craft.Tag = Tags.Player;
         craft.LocalPosition = new Vector3(0f, 0f, -CraftDistance);
         craft.LocalScale = new Vector3(CraftLook.ModelScale);
         craft.AddComponent<MeshFilter>().Mesh = catalogue.ships[0];

@@ -33,5 +33,5 @@ public static class GameLaunch
     public static string Summary() => RunStats.Summary(Data.Coins);
 
     /// <summary>Whether the world of this game type exists yet.</summary>
-    public static bool IsAvailable(Flow.Game type) => type is Flow.Game.TUTORIAL or Flow.Game.LEVELS or Flow.Game.INFINITE;
+    public static bool IsAvailable(Flow.Game type) => GameTypes.IsAvailable(type);
 }

@@ -32,9 +32,8 @@ public static class GameScene
         var managerObject = scene.CreateObject("Manager");
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<Manager>();
-        var levels = managerObject.AddComponent<LevelsMode>();
-        var infinite = managerObject.AddComponent<InfiniteMode>();
-        var tutorial = managerObject.AddComponent<Tutorial>();
+        manager.AddModes();
+        var tutorial = (Tutorial)manager.ModeOf(Flow.Game.TUTORIAL)!;
         managerObject.AddComponent<RunStatsRecorder>();
         manager.game = gameRoot;
         manager.player = craft.Player;
@@ -45,9 +44,6 @@ public static class GameScene
         manager.gameUI = panels.Hud;
         manager.continueUI = end.ContinueUI;
         manager.endUI = end.EndUI;
-        manager.lvlsMode = levels;
-        manager.infiniteMode = infinite;
-        manager.tutorialMode = tutorial;
         craft.Player.gameUI = panels.Hud;
         tutorial.controls = craft.Controls;
         tutorial.exitGameMenu = panels.ExitMenu.holder;
@@ -78,9 +74,11 @@ public static class GameScene
 
     private static void WireControls(Manager manager, Panels panels, Tutorial tutorial)
     {
-        panels.TutorialButton.OnClick.AddListener(() => manager.StartGameWithDelay((int)Flow.Game.TUTORIAL));
-        panels.LevelsButton.OnClick.AddListener(() => manager.StartGameWithDelay((int)Flow.Game.LEVELS));
-        panels.InfiniteButton.OnClick.AddListener(() => manager.StartGameWithDelay((int)Flow.Game.INFINITE));
+        foreach (var (type, button) in panels.ModeButtons)
+        {
+            int value = (int)type;
+            button.OnClick.AddListener(() => manager.StartGameWithDelay(value));
+        }
         panels.ExitHomeButton.OnClick.AddListener(manager.ReturnHome);
         var managerObject = manager.SceneObject;
         var pause = managerObject.AddComponent<PauseWhileOpen>();

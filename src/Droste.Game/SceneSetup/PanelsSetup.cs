@@ -4,6 +4,7 @@ using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
 using Droste.Game.Content;
+using Droste.Game.Flow;
 using Droste.Game.Menus;
 using Droste.Game.World;
 using static Droste.Game.SceneSetup.UiFactory;
@@ -21,9 +22,16 @@ public sealed class Panels
     public required GameUI Hud { get; init; }
     /// <summary>The in-run exit menu: the HUD's exit button opens it, its resume button closes it.</summary>
     public required UI ExitMenu { get; init; }
-    public required Button TutorialButton { get; init; }
-    public required Button LevelsButton { get; init; }
-    public required Button InfiniteButton { get; init; }
+    /// <summary>The modes menu's button of each game type it offers, in menu order.</summary>
+    public required IReadOnlyList<(Flow.Game Type, Button Button)> ModeButtons { get; init; }
+
+    /// <summary>The modes menu's button that starts <paramref name="type"/>.</summary>
+    public Button ModeButton(Flow.Game type)
+    {
+        foreach (var (t, button) in ModeButtons)
+            if (t == type) return button;
+        throw new ArgumentOutOfRangeException(nameof(type), type, "The modes menu offers no such game type.");
+    }
     public required Button ExitButton { get; init; }
     public required Button ExitHomeButton { get; init; }
     public required Button ExitResumeButton { get; init; }
@@ -49,7 +57,7 @@ public static class PanelsSetup
         var popupCanvas = Canvas(scene, "Popup Canvas", UiLayers.Popups);
 
         var rewards = BuildRewards(menuCanvas, filtersCanvas, camera);
-        var modes = BuildModes(menuCanvas, out var tutorialButton, out var levelsButton, out var infiniteButton);
+        var modes = BuildModes(menuCanvas, out var modeButtons);
         var start = Panel<StartUI>("Start Menu", menuCanvas, dim: false);
         start.SceneObject.SiblingIndex = 0;
         var daily = BuildDailyReward(menuCanvas, start);
@@ -71,9 +79,7 @@ public static class PanelsSetup
             EarnedReward = earned,
             Hud = hud,
             ExitMenu = exitMenu,
-            TutorialButton = tutorialButton,
-            LevelsButton = levelsButton,
-            InfiniteButton = infiniteButton,
+            ModeButtons = modeButtons,
             ExitButton = exitButton,
             ExitHomeButton = homeButton,
             ExitResumeButton = resumeButton,
@@ -114,18 +120,34 @@ public static class PanelsSetup
         moreGames.OnClick.AddListener(start.GotoNimbrookinApp);
     }
 
-    private static ModesUI BuildModes(SceneObject canvas, out Button tutorial, out Button levels, out Button infinite)
+    private static ModesUI BuildModes(SceneObject canvas, out List<(Flow.Game, Button)> buttons)
     {
+        const float firstY = -300f, step = 220f;
         var modes = Panel<ModesUI>("Modes Menu", canvas, dim: true);
-        var card = Card(modes.holder, new Vector2(900f, 960f), "GAME MODES");
+        var entries = new List<GameTypeDescription>();
+        foreach (var description in GameTypes.All)
+            if (description.IsAvailable && description.Menu != null) entries.Add(description);
+        var card = Card(modes.holder, new Vector2(900f, -firstY + step * entries.Count), "GAME MODES");
         CloseButton(card).OnClick.AddListener(modes.Hide);
         var size = new Vector2(760f, UiStyle.ButtonHeight);
-        tutorial = Button("Tutorial", card, Top, new Vector2(0f, -300f), size, UiPalette.Secondary, Sprite.Play, "TUTORIAL");
-        levels = Button("Levels", card, Top, new Vector2(0f, -520f), size, UiPalette.Accent, Sprite.Star, "LEVELS");
-        infinite = Button("Infinite", card, Top, new Vector2(0f, -740f), size, UiPalette.Secondary, Sprite.Infinity, "INFINITE");
-        modes.bestTxt = Label("Best", card, "Best: 0", UiStyle.SmallSize, Top, new Vector2(0f, -870f), new Vector2(700f, 70f), color: UiPalette.Gold);
+        buttons = new List<(Flow.Game, Button)>();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var description = entries[i];
+            var menu = description.Menu!;
+            float y = firstY - step * i;
+            var button = Button(TitleCase(menu.Label), card, Top, new Vector2(0f, y), size, menu.Color, menu.Icon, menu.Label);
+            buttons.Add((description.Type, button));
+            if (menu.LinePrefix == null) continue;
+            var line = Label(TitleCase(menu.Label) + " Line", card, menu.LinePrefix + description.StoredDefault, UiStyle.SmallSize, Top,
+                new Vector2(0f, y - 130f), new Vector2(700f, 70f), color: UiPalette.Gold);
+            modes.lines.Add(new ModesUI.Line(description, line));
+        }
         return modes;
     }
+
+    /// <summary>"LEVELS" as "Levels": the name of a game type's objects.</summary>
+    private static string TitleCase(string label) => label[..1] + label[1..].ToLowerInvariant();
 
     private static DailyRewardUI BuildDailyReward(SceneObject canvas, StartUI start)
     {

@@ -22,9 +22,9 @@ public static class LayerLayout
                 if (child.IsDestroyPending) continue;
                 string kind = child.Tag switch
                 {
-                    "Enemy" => "cube",
-                    "Coin" => "coin",
-                    "Reward" => "portal",
+                    Tags.Enemy => "cube",
+                    Tags.Coin => "coin",
+                    Tags.Reward => "portal",
                     _ => child.Name,
                 };
                 Vector3 p = child.LocalPosition;

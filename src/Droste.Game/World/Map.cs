@@ -14,14 +14,12 @@ public sealed class Map : Component
     public ZoomHolder? nextZoom;
     public ZoomHolder? previousZoom;
     private float prevZoomColor;
-    private float zoomSpd = 0.765f;
-    private float zoomGrowSpd = 0.2f;
-    private float scaleSpd = 0.056f;
+    private float zoomSpd = ZoomTuning.DefaultZoomSpeed;
+    private float zoomGrowSpd = ZoomTuning.DefaultGrowSpeed;
+    private float scaleSpd = ZoomTuning.DefaultScaleSpeed;
     public int enemyCount = 3;
-    public SceneObject? levelsZoomHolderTemplate;
-    public SceneObject? freeFlyHolderTemplate;
-    public SceneObject? sphereZoomHolderTemplate;
-    public SceneObject? groundZoomHolderTemplate;
+    /// <summary>The layer template of each game type, by its value; set when the scene is built.</summary>
+    private readonly SceneObject?[] layerTemplates = new SceneObject?[Enum.GetValues<Flow.Game>().Length];
     public SceneObject? zoomHolderTemplate;
     private bool customRewardSpawn;
 
@@ -31,52 +29,30 @@ public sealed class Map : Component
     /// <summary>The difficulty counter handed to each new layer.</summary>
     internal float ZoomSpeed => zoomSpd;
 
+    /// <summary>Makes <paramref name="template"/> the layer every run of <paramref name="type"/> builds.</summary>
+    public void SetLayerTemplate(Flow.Game type, SceneObject template) => layerTemplates[(int)type] = template;
+
+    /// <summary>The layer template of a game type; none before it is set.</summary>
+    public SceneObject? LayerTemplateOf(Flow.Game type) => (uint)type < (uint)layerTemplates.Length ? layerTemplates[(int)type] : null;
+
     /// <summary>Builds the first layer and its portal for the game type and lets the first layer grow in.</summary>
     public void StartEffect(Flow.Game gameType)
     {
-        switch (gameType)
-        {
-            case Flow.Game.TUTORIAL:
-                zoomHolderTemplate = levelsZoomHolderTemplate;
-                zoomSpd = 0.4f;
-                zoomGrowSpd = 0.045f;
-                scaleSpd = 0.035f;
-                enemyCount = 1;
-                break;
-            case Flow.Game.INFINITE:
-                zoomHolderTemplate = levelsZoomHolderTemplate;
-                enemyCount = 3;
-                break;
-            case Flow.Game.FREEFLY:
-                zoomHolderTemplate = freeFlyHolderTemplate;
-                enemyCount = ObstacleCount(Data.FreeFly, 5f, 5, 5, 15);
-                break;
-            case Flow.Game.SPHERE:
-                zoomHolderTemplate = sphereZoomHolderTemplate;
-                zoomGrowSpd = 0.1f;
-                scaleSpd = 0.3f;
-                enemyCount = ObstacleCount(Data.Sphere, 10f, 20, 20, 25);
-                customRewardSpawn = true;
-                break;
-            case Flow.Game.GROUND:
-                zoomHolderTemplate = groundZoomHolderTemplate;
-                enemyCount = ObstacleCount(Data.Ground, 5f, 2, 3, 10);
-                break;
-            default:
-                zoomHolderTemplate = levelsZoomHolderTemplate;
-                enemyCount = ObstacleCount(Data.Level, 15f, 1, 2, 4);
-                break;
-        }
+        // A value that names no game type plays as LEVELS.
+        var description = GameTypes.Find(gameType) ?? GameTypes.Of(Flow.Game.LEVELS);
+        var tuning = description.Zoom;
+        zoomHolderTemplate = LayerTemplateOf(description.Type);
+        zoomSpd = tuning.ZoomSpeed;
+        zoomGrowSpd = tuning.GrowSpeed;
+        scaleSpd = tuning.ScaleSpeed;
+        enemyCount = tuning.Obstacles.CountAt(Data.StoredLevel(description));
+        customRewardSpawn = tuning.CustomRewardSpawn;
 
         prevZoomColor = Scene.Random.Range(0f, 1f);
         currentZoom = CreateZoomHolder();
         nextZoom = CreateZoomRewardHolder();
         currentZoom.StartEffect(zoomGrowSpd, scaleSpd);
     }
-
-    /// <summary>⌈counter / divisor⌉ + offset, held within min..max.</summary>
-    internal static int ObstacleCount(int counter, float divisor, int offset, int min, int max) =>
-        Math.Clamp((int)MathF.Ceiling(counter / divisor) + offset, min, max);
 
     /// <summary>The craft flew through a portal: its layer becomes current and the next portal is planted.</summary>
     public void CollectZoomReward(Reward other)

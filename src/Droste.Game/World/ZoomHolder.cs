@@ -65,7 +65,7 @@ public class ZoomHolder : Component
     {
         var portal = map.CreateZoomHolder();
         var portalObject = portal.SceneObject;
-        portalObject.Tag = "Reward";
+        portalObject.Tag = Tags.Reward;
         nextZoomLayer = Scene.Random.Range(4, 9);
         var section = SceneObject.GetChild(nextZoomLayer);
         for (int i = 0; i < section.ChildCount; i++) Scene.Destroy(section.GetChild(i));
@@ -154,7 +154,7 @@ public class ZoomHolder : Component
                     if (animate) SetActiveChild(active, child);
                     else child.SetActive(active);
                 }
-                else if (removeCoins && child.Tag == "Coin")
+                else if (removeCoins && child.Tag == Tags.Coin)
                 {
                     SetActiveChild(active, child);
                 }

@@ -61,7 +61,7 @@ internal sealed class FlowHost : IDisposable
 
     public GameUI Hud => Manager.gameUI;
 
-    public Tutorial Tutorial => Manager.tutorialMode;
+    public Tutorial Tutorial => (Tutorial)Manager.ModeOf(Flow.Game.TUTORIAL)!;
 
     public Manager.State State => Manager.CurrentState;
 

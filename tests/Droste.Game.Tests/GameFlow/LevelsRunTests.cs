@@ -26,7 +26,7 @@ public sealed class LevelsRunTests
     public void The_portal_target_grows_by_one_every_five_levels_up_to_fifteen(int level, int target)
     {
         using var game = LevelsRun(level);
-        Assert.Equal(target, game.Manager.lvlsMode.target);
+        Assert.Equal(target, ((LevelsMode)game.Manager.ModeOf(GameType.LEVELS)!).target);
         Assert.Equal("Lvl " + level, game.Hud.gameTxt.Value);
     }
 

@@ -23,7 +23,7 @@ public class ButtonFeedbackTests
     {
         using var f = new PanelFixture();
         OpenModes(f);
-        var button = f.Panels.LevelsButton;
+        var button = f.Panels.ModeButton(Flow.Game.LEVELS);
         var icon = button.SceneObject.GetChild(0).GetComponent<UIRect>()!;
         var rest = icon.AnchoredPosition;
         int clicks = 0;
@@ -46,7 +46,7 @@ public class ButtonFeedbackTests
     {
         using var f = new PanelFixture();
         OpenModes(f);
-        var button = f.Panels.LevelsButton;
+        var button = f.Panels.ModeButton(Flow.Game.LEVELS);
         var icon = button.SceneObject.GetChild(0).GetComponent<UIRect>()!;
         var rest = icon.AnchoredPosition;
         button.Interactable = false;
@@ -91,10 +91,10 @@ public class ButtonFeedbackTests
     {
         using var f = new PanelFixture();
         OpenModes(f);
-        var target = f.Panels.InfiniteButton.SceneObject.AddComponent<OnMouseDownOnButton>();
+        var target = f.Panels.ModeButton(Flow.Game.INFINITE).SceneObject.AddComponent<OnMouseDownOnButton>();
         int presses = 0;
         target.onMouseDown.AddListener(() => presses++);
-        f.Host.PointerDown(f.CentreOf(f.Panels.InfiniteButton));
+        f.Host.PointerDown(f.CentreOf(f.Panels.ModeButton(Flow.Game.INFINITE)));
         f.Host.Step(1);
         Assert.Equal(1, presses);
         f.Host.PointerUp();

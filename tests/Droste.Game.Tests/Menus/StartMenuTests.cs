@@ -101,7 +101,7 @@ public class StartMenuTests
         f.Host.Tap(f.CentreOf(PanelFixture.FindButton(f.Panels.Start.holder, "Modes Button")));
         f.Host.Step(30);
         Assert.True(f.Panels.Modes.showing);
-        Assert.Equal("Best: 42", f.Panels.Modes.bestTxt.Value);
+        Assert.Equal("Best: 42", f.Panels.Modes.LineOf(Flow.Game.INFINITE)!.Value);
         f.Host.Tap(f.CentreOf(PanelFixture.FindButton(f.Panels.Modes.holder, "Close")));
         f.Host.Step(30);
         Assert.False(f.Panels.Modes.showing);

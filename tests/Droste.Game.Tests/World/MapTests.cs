@@ -12,7 +12,7 @@ public sealed class MapTests
         using var world = new WorldFixture();
         world.Scene.Prefs.SetInt(key, counter);
         // The obstacle count does not depend on the kind of layer: let every type build levels layers.
-        world.Map.freeFlyHolderTemplate = world.Map.sphereZoomHolderTemplate = world.Map.groundZoomHolderTemplate = world.Parts.LevelsZoomHolderTemplate;
+        foreach (var challenge in new[] { Flow.Game.FREEFLY, Flow.Game.SPHERE, Flow.Game.GROUND }) world.Map.SetLayerTemplate(challenge, world.LevelsLayerTemplate);
         world.Start(type);
         return world.Map.enemyCount;
     }
@@ -109,7 +109,7 @@ public sealed class MapTests
     public void SphereRunPlantsNoPortalAndNeverRaisesTheSpeeds()
     {
         using var world = new WorldFixture();
-        world.Map.sphereZoomHolderTemplate = world.Parts.LevelsZoomHolderTemplate;
+        world.Map.SetLayerTemplate(Flow.Game.SPHERE, world.LevelsLayerTemplate);
         world.Start(Flow.Game.SPHERE);
         Assert.Null(world.Map.nextZoom);
         Assert.Equal(0.1f, world.Map.ZoomGrowSpeed);

@@ -79,7 +79,7 @@ public sealed class PlacementTests
         return o.AddComponent<Section>();
     }
 
-    private static SceneObject Obstacle(WorldFixture world) => ((LevelsZoomHolder)world.Parts.LevelsZoomHolderTemplate.GetComponent<ZoomHolder>()!).enemy!;
+    private static SceneObject Obstacle(WorldFixture world) => ((LevelsZoomHolder)world.LevelsLayerTemplate.GetComponent<ZoomHolder>()!).enemy!;
 
     [Theory]
     [InlineData(1)]

@@ -45,7 +45,7 @@ public sealed class ReachabilityTests
     public void EveryPortalPositionIsReachableInsideTheLevelsClamps(Vector3 portal)
     {
         using var world = new WorldFixture();
-        Quaternion toLayer = Quaternion.Inverse(world.Parts.LevelsZoomHolderTemplate.LocalRotation);
+        Quaternion toLayer = Quaternion.Inverse(world.LevelsLayerTemplate.LocalRotation);
         var best = BestRotation(portal, toLayer);
         Assert.True(best.HasValue, $"no holder rotation within the clamps puts the craft's ray through the portal at {portal}");
     }

@@ -22,6 +22,9 @@ internal sealed class WorldFixture : IDisposable
 
     public Map Map => Parts.Map;
 
+    /// <summary>The template of the levels kind of layer, as the tutorial, levels and infinite runs use it.</summary>
+    public SceneObject LevelsLayerTemplate => Map.LayerTemplateOf(Flow.Game.LEVELS)!;
+
     public ZoomHolder Current => Map.currentZoom!;
 
     /// <summary>Starts the chain for the game type and lets the frame that started it end.</summary>

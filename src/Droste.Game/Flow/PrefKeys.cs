@@ -1,0 +1,20 @@
+namespace Droste.Game.Flow;
+
+/// <summary>Every preference key the game stores, defined once.</summary>
+public static class PrefKeys
+{
+    // The level and score counters carry the names of their game types.
+    public const string Levels = nameof(Game.LEVELS);
+    public const string Infinite = nameof(Game.INFINITE);
+    public const string FreeFly = nameof(Game.FREEFLY);
+    public const string Sphere = nameof(Game.SPHERE);
+    public const string Ground = nameof(Game.GROUND);
+
+    public const string Coins = "coins";
+    public const string DailyReward = "dailyReward";
+    public const string SelectedFilters = "selectedFilters";
+    public const string Tutorial = "tutorial";
+    public const string LastOpened = "lastOpened";
+    public const string Sound = "sound";
+    public const string Vibrate = "vibrate";
+}

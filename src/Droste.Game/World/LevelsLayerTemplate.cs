@@ -1,0 +1,68 @@
+using System.Numerics;
+using Droste.Engine.Physics;
+using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
+using Droste.Game.Content;
+using Droste.Game.Motion;
+
+namespace Droste.Game.World;
+
+/// <summary>The template of the levels kind of layer (tutorial, levels, infinite): three section frames, the cube and the coin.</summary>
+public static class LevelsLayerTemplate
+{
+    /// <summary>Scale a first layer starts from before it grows to full size.</summary>
+    public const float LayerStartScale = 0.3f;
+
+    public static SceneObject Build(Scene scene)
+    {
+        var layer = scene.CreateTemplate("LevelsZoomHolder");
+        layer.LocalEulerAngles = new Vector3(0f, WorldMeshes.LayerYaw, 0f);
+        layer.LocalScale = new Vector3(LayerStartScale);
+        var holder = layer.AddComponent<LevelsZoomHolder>();
+        layer.AddComponent<ScaleObject>();
+        var sectionMaterial = WorldLook.SectionMaterial();
+        holder.sections =
+        [
+            BuildSectionTemplate(scene, "CubeSection", WorldMeshes.CubeFrame, sectionMaterial),
+            BuildSectionTemplate(scene, "OctagonSection", WorldMeshes.OctagonFrame, sectionMaterial),
+            BuildSectionTemplate(scene, "DiamondSection", WorldMeshes.DiamondFrame, sectionMaterial),
+        ];
+        holder.enemy = BuildCubeTemplate(scene);
+        holder.coinTemplate = BuildCoinTemplate(scene);
+        return layer;
+    }
+
+    private static SceneObject BuildSectionTemplate(Scene scene, string name, Mesh frame, Material material)
+    {
+        var section = scene.CreateTemplate(name);
+        section.AddComponent<Section>();
+        section.AddComponent<MeshFilter>().Mesh = frame;
+        section.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return section;
+    }
+
+    private static SceneObject BuildCubeTemplate(Scene scene)
+    {
+        var cube = scene.CreateTemplate("Cube");
+        cube.Tag = Tags.Enemy;
+        cube.AddComponent<MeshFilter>().Mesh = WorldMeshes.Cube;
+        var opaque = WorldLook.CubeMaterial();
+        cube.AddComponent<MeshRenderer>().SharedMaterial = opaque;
+        cube.AddComponent<BoxCollider>().Size = new Vector3(WorldMeshes.CubeSize);
+        var enemy = cube.AddComponent<Enemy>();
+        enemy.defaultMat = opaque;
+        enemy.fadeMat = WorldLook.CubeFadeMaterial();
+        return cube;
+    }
+
+    private static SceneObject BuildCoinTemplate(Scene scene)
+    {
+        var coin = scene.CreateTemplate("Coin");
+        coin.Tag = Tags.Coin;
+        coin.AddComponent<MeshFilter>().Mesh = WorldMeshes.Coin;
+        coin.AddComponent<MeshRenderer>().SharedMaterial = WorldLook.CoinMaterial();
+        coin.AddComponent<SphereCollider>().Radius = WorldMeshes.CoinRadius + 0.05f;
+        coin.AddComponent<Rotate>().speed = new Vector3(0f, 180f, 0f);
+        return coin;
+    }
+}
