@@ -1,5 +1,6 @@
 using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
+using Droste.Game.Flow;
 
 namespace Droste.Game.Craft;
 
@@ -13,7 +14,7 @@ public sealed class Cosmetics : Component
         { ShopItemType.SHIP, ShopItemType.SHIPCOLOR, ShopItemType.TRAIL, ShopItemType.TRAILCOLOR, ShopItemType.OUTLINECOLOR };
 
     private static readonly string[] SelectedKeys =
-        { "SELECTED_SHIP", "SELECTED_SHIPCOLOR", "SELECTED_TRAIL", "SELECTED_TRAILCOLOR", "SELECTED_OUTLINECOLOR" };
+        { PrefKeys.SelectedShip, PrefKeys.SelectedShipColor, PrefKeys.SelectedTrail, PrefKeys.SelectedTrailColor, PrefKeys.SelectedOutlineColor };
 
     public CosmeticItems? cosmeticItems;
 

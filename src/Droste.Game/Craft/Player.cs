@@ -173,7 +173,7 @@ public sealed class Player : Component
     {
         rewardCollision = true;
         Helper.DelayAction(this, EndRewardGrace, 0.2f);
-        Sound.inst?.Play("Collect");
+        Sound.inst?.Play(Sound.Collect);
         score++;
         portal.GetComponent<Reward>()?.Activate();
         addScoreEvent.Invoke();

@@ -17,4 +17,12 @@ public static class PrefKeys
     public const string LastOpened = "lastOpened";
     public const string Sound = "sound";
     public const string Vibrate = "vibrate";
+    public const string InvertedControls = "inverted_controls";
+
+    // The cosmetic chosen of each kind.
+    public const string SelectedShip = "SELECTED_SHIP";
+    public const string SelectedShipColor = "SELECTED_SHIPCOLOR";
+    public const string SelectedTrail = "SELECTED_TRAIL";
+    public const string SelectedTrailColor = "SELECTED_TRAILCOLOR";
+    public const string SelectedOutlineColor = "SELECTED_OUTLINECOLOR";
 }

@@ -29,7 +29,7 @@ public class SettingsUI : UI
     /// <summary>0 normal drag, 1 inverted drag, 2 gyroscope.</summary>
     public static int ControlType
     {
-        get => Store.GetInt("inverted_controls", 1);
-        set => Store.SetInt("inverted_controls", value);
+        get => Store.GetInt(PrefKeys.InvertedControls, 1);
+        set => Store.SetInt(PrefKeys.InvertedControls, value);
     }
 }
