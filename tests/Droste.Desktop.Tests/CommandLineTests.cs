@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using Droste.Desktop.Cli;
+using Droste.Desktop.Tests.Support;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Tests;
@@ -85,6 +87,48 @@ public class CommandLineTests
         var (options, code, _, _) = Parse("--open", asked, "--autoplay");
         Assert.Equal(0, code);
         Assert.Equal(opened, options!.OpenPanel);
+    }
+
+    [Theory]
+    [InlineData("--screenshot needs the path of a file, not an empty text.", "--screenshot", "")]
+    [InlineData("--icon needs the path of a file, not an empty text.", "--icon", " ")]
+    [InlineData("--data-dir needs the path of a folder, not an empty text.", "--data-dir", "")]
+    [InlineData("'1.5' is not a whole number for --seed.", "--seed", "1.5")]
+    [InlineData("'ten' is not a whole number for --seed.", "--seed", "ten")]
+    [InlineData("The seed '2147483648' is out of range for --seed: use -2147483648 to 2147483647.", "--seed", "2147483648")]
+    [InlineData("The seed '-99999999999999999999' is out of range for --seed: use -2147483648 to 2147483647.", "--seed", "-99999999999999999999")]
+    [InlineData("'99999999999' frames are too many for --frames: at most 2147483647.", "--frames", "99999999999")]
+    [InlineData("'0' is not a positive whole number of frames.", "--frames", "0")]
+    public void A_bad_value_is_named_in_the_games_own_words(string message, params string[] args)
+    {
+        var (options, code, _, error) = Parse(args);
+        Assert.Null(options);
+        Assert.Equal(2, code);
+        Assert.Equal(message, error.Split('\n')[0].TrimEnd());
+        Assert.DoesNotContain("System.", error);
+    }
+
+    [Theory]
+    [InlineData("2147483647", int.MaxValue)]
+    [InlineData("-2147483648", int.MinValue)]
+    [InlineData("+12", 12)]
+    public void Seeds_cover_the_whole_32_bit_range(string text, int seed)
+    {
+        var (options, code, _, _) = Parse("--seed", text);
+        Assert.Equal(0, code);
+        Assert.Equal(seed, options!.Seed);
+    }
+
+    [Fact]
+    public void The_readme_table_lists_exactly_the_options_of_help()
+    {
+        var (_, _, help, _) = Parse("--help");
+        var inHelp = Regex.Matches(help, @"^\s+(?:-\S+, )*(--[a-z-]+)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).Order().ToArray();
+        var readme = File.ReadAllText(Path.Combine(RepositoryRoot.Path, "README.md"));
+        var inReadme = Regex.Matches(readme, @"^\| `(--[a-z-]+)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).Order().ToArray();
+        Assert.Equal(inHelp, inReadme);
     }
 
     [Fact]

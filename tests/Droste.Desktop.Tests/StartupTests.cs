@@ -24,6 +24,39 @@ public class StartupTests
         Assert.Contains("does not exist", error);
     }
 
+    [Fact]
+    public void A_screenshot_path_that_is_a_folder_is_a_usage_error_before_the_run_starts()
+    {
+        using var data = new TempFolder();
+        var (code, _, error) = Run(new DesktopOptions { DataDir = data.File("data"), Frames = 1, ScreenshotPath = data.Path });
+        Assert.Equal(2, code);
+        Assert.Equal($"droste: cannot save the screenshot to '{data.Path}': it is a folder, not a file.", error.TrimEnd());
+        Assert.False(Directory.Exists(data.File("data")));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_is_a_usage_error()
+    {
+        using var data = new TempFolder();
+        var file = data.File("prefs-here");
+        File.WriteAllText(file, "not a folder");
+        var (code, _, error) = Run(new DesktopOptions { DataDir = file, Headless = true, Frames = 1 });
+        Assert.Equal(2, code);
+        Assert.Equal($"droste: the data folder '{file}' is a file, not a folder.", error.TrimEnd());
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void The_icon_option_writes_the_icon_as_png_without_a_data_folder_or_display()
+    {
+        using var data = new TempFolder();
+        var (code, _, error) = Run(new DesktopOptions { DataDir = data.File("data"), IconPath = data.File("droste.png") });
+        Assert.True(code == 0, error);
+        var icon = PngImage.Load(data.File("droste.png"));
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
+        Assert.False(Directory.Exists(data.File("data")));
+    }
+
     [Theory]
     [InlineData(GameType.FREEFLY)]
     [InlineData(GameType.SPHERE)]
@@ -58,12 +91,18 @@ public class StartupTests
         Assert.True(File.Exists(data.File("settings.json")));
     }
 
-    [Fact]
-    public void Without_a_display_the_window_reports_it_and_exits_with_status_1()
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4711", "the display ':4711' cannot be opened")]
+    public void Without_a_display_the_window_run_says_so_in_one_line_exits_with_status_2_and_creates_nothing(string? display, string why)
     {
-        using var data = new TempFolder();
-        var (code, _, error) = DesktopProcess.Run(display: null, timeoutSeconds: 60, "--data-dir", data.Path, "--test-scene", "--frames", "5");
-        Assert.Equal(1, code);
-        Assert.Contains("no display", error);
+        using var parent = new TempFolder();
+        var data = parent.File("data");
+        var (code, output, error) = DesktopProcess.Run(display, timeoutSeconds: 60, "--data-dir", data, "--test-scene", "--frames", "5");
+        Assert.Equal(2, code);
+        Assert.Equal($"droste: no display to open a window on ({why}). Run it in a desktop session, under xvfb-run, or with --headless.",
+            error.TrimEnd());
+        Assert.Empty(output);
+        Assert.False(Directory.Exists(data), "the data folder was created before the display was checked");
     }
 }

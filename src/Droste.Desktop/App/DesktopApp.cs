@@ -1,6 +1,7 @@
 using Droste.Desktop.Cli;
 using Droste.Desktop.Device;
 using Droste.Desktop.Logging;
+using Droste.Desktop.Window;
 using Droste.Engine.Diagnostics;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.Storage;
@@ -9,7 +10,7 @@ using Droste.Game.SceneSetup;
 namespace Droste.Desktop.App;
 
 /// <summary>
-/// One run of the desktop game: checks the options that need the file system, opens the data folder, the log
+/// One run of the desktop game: checks the options that need the file system and the display, opens the data folder, the log
 /// and the preference store, then runs the window or the headless loop, and saves everything at the end.
 /// </summary>
 internal static class DesktopApp
@@ -20,6 +21,7 @@ internal static class DesktopApp
 
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
+        if (options.IconPath != null) return WriteIcon(options.IconPath, error);
         if (options.StartType is { } type && options.TestScene == null && !GameLaunch.IsAvailable(type))
         {
             error.WriteLine($"droste: the {type} world is not available yet; use LEVELS, INFINITE or TUTORIAL.");
@@ -34,6 +36,11 @@ internal static class DesktopApp
         if (options.ScreenshotPath != null)
         {
             screenshot = Path.GetFullPath(options.ScreenshotPath);
+            if (Directory.Exists(screenshot))
+            {
+                error.WriteLine($"droste: cannot save the screenshot to '{screenshot}': it is a folder, not a file.");
+                return CommandLine.UsageExitCode;
+            }
             var folder = Path.GetDirectoryName(screenshot);
             if (folder == null || !Directory.Exists(folder))
             {
@@ -43,6 +50,17 @@ internal static class DesktopApp
         }
 
         string dataFolder = Droste.Engine.Storage.DataFolder.Resolve(options.DataDir);
+        if (File.Exists(dataFolder))
+        {
+            error.WriteLine($"droste: the data folder '{dataFolder}' is a file, not a folder.");
+            return CommandLine.UsageExitCode;
+        }
+        // Nothing is created in the data folder before the run knows it can open its window.
+        if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+        {
+            error.WriteLine(noDisplay);
+            return CommandLine.UsageExitCode;
+        }
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -72,6 +90,25 @@ internal static class DesktopApp
         finally
         {
             prefs.Flush();
+        }
+    }
+
+    private static int WriteIcon(string path, TextWriter error)
+    {
+        if (Directory.Exists(path))
+        {
+            error.WriteLine($"droste: cannot write the icon to '{path}': it is a folder, not a file.");
+            return CommandLine.UsageExitCode;
+        }
+        try
+        {
+            File.WriteAllBytes(path, GameIcon.Png(GameIcon.WindowSizes[^1]));
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"droste: cannot write the icon to '{path}': {ex.Message}");
+            return FailureExitCode;
         }
     }
 }

@@ -19,22 +19,20 @@ internal static class WindowRun
     public const string Title = "Droste";
     private const float FixedStepSeconds = 1f / 60f;
     private const float LongestFrameSeconds = 0.1f;
+    private const int MinimizedPollMilliseconds = 20;
 
     public static int Run(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
         string? screenshotPath, TextWriter output, TextWriter error)
     {
-        if (!DisplayCheck.HasDisplay())
-        {
-            error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return DesktopApp.FailureExitCode;
-        }
         var log = scene.Log;
         var placement = new WindowPlacement(scene.Prefs);
         NativeLogBridge.Attach(log);
         try
         {
             var (width, height) = placement.Size;
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // Always-run: the native loop would otherwise block inside its minimized wait, deaf to the close
+            // button and to SIGTERM until the window is shown again; the loop below idles while minimized instead.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(width, height, Title);
             if (!Raylib.IsWindowReady())
             {
@@ -61,6 +59,7 @@ internal static class WindowRun
     private static int Loop(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
         WindowPlacement placement, string? screenshotPath, TextWriter output, TextWriter error)
     {
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         placement.Restore();
@@ -79,8 +78,19 @@ internal static class WindowRun
         long limit = options.Frames ?? long.MaxValue;
         SceneBoot.Load(scene, options);
 
-        while (!Raylib.WindowShouldClose() && !shutdown.Requested)
+        bool minimized = false;
+        while (!Raylib.WindowShouldClose() && !shutdown.Requested && !QuitKeyPressed())
         {
+            if (Raylib.IsWindowMinimized())
+            {
+                // Nothing is seen: the game stands still, and only window events and signals are looked at.
+                if (!minimized) scene.Log.Info("window minimized: the game waits until it is shown again");
+                minimized = true;
+                Thread.Sleep(MinimizedPollMilliseconds);
+                Raylib.PollInputEvents();
+                continue;
+            }
+            minimized = false;
             // One frame. 1: the clock advances and input is polled (the native library polled it when the
             // previous frame was shown); 2-7: the scene's frame (starts, contacts, updates, routines,
             // after-updates, destruction and reload, preference save); 8: the host draws.
@@ -109,6 +119,10 @@ internal static class WindowRun
         }
         return 0;
     }
+
+    /// <summary>Ctrl+Q: quits as the close button does.</summary>
+    private static bool QuitKeyPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
     private static bool SaveScreenshot(FramePresenter presenter, int width, int height, string path, TextWriter error)
     {

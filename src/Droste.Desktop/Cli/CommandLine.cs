@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using Droste.Game.SceneSetup;
 using GameType = Droste.Game.Flow.Game;
 
@@ -14,12 +15,14 @@ internal static class CommandLine
     {
         Description = "Folder for saved progress, settings and the log (default: $XDG_DATA_HOME/droste).",
         HelpName = "DIR",
+        CustomParser = result => ParsePath(result, "--data-dir", "folder"),
     };
 
     private static readonly Option<int?> Seed = new("--seed")
     {
         Description = "Fix the start-up seed of the random generator.",
         HelpName = "N",
+        CustomParser = ParseSeed,
     };
 
     private static readonly Option<GameType?> Start = new("--start")
@@ -52,6 +55,14 @@ internal static class CommandLine
     {
         Description = "Save the last frame as a PNG file before quitting.",
         HelpName = "PATH",
+        CustomParser = result => ParsePath(result, "--screenshot", "file"),
+    };
+
+    private static readonly Option<string?> Icon = new("--icon")
+    {
+        Description = "Write the game's icon as a PNG file and quit.",
+        HelpName = "PATH",
+        CustomParser = result => ParsePath(result, "--icon", "file"),
     };
 
     private static readonly Option<bool> FixedStep = new("--fixed-step")
@@ -86,6 +97,7 @@ internal static class CommandLine
         root.Options.Add(FixedStep);
         root.Options.Add(Headless);
         root.Options.Add(TestScene);
+        root.Options.Add(Icon);
         TestScene.Validators.Add(ValidateEffects);
         root.Validators.Add(ValidateOpenAtHome);
         return root;
@@ -127,6 +139,7 @@ internal static class CommandLine
             FixedStep = result.GetValue(FixedStep),
             Headless = result.GetValue(Headless),
             TestScene = effects,
+            IconPath = result.GetValue(Icon),
         };
     }
 
@@ -135,19 +148,23 @@ internal static class CommandLine
 
     private static GameType? ParseGameType(ArgumentResult result)
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        var text = Token(result);
         if (Enum.TryParse<GameType>(text, ignoreCase: true, out var type) && Enum.IsDefined(type) && !int.TryParse(text, out _))
             return type;
         result.AddError($"Unknown game type '{text}' for --start: use LEVELS, INFINITE, TUTORIAL, FREEFLY, SPHERE or GROUND.");
         return null;
     }
 
-    private static int? ParsePositive(ArgumentResult result)
+    private static int? ParseSeed(ArgumentResult result)
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0)
-            return n;
-        result.AddError($"'{text}' is not a positive whole number of frames.");
+        var text = Token(result);
+        var digits = text.StartsWith('-') || text.StartsWith('+') ? text[1..] : text;
+        if (!IsDigits(digits))
+            result.AddError($"'{text}' is not a whole number for --seed.");
+        else if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+            return seed;
+        else
+            result.AddError($"The seed '{text}' is out of range for --seed: use {int.MinValue} to {int.MaxValue}.");
         return null;
     }
 
@@ -165,6 +182,32 @@ internal static class CommandLine
         if (result.GetResult(Start) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --start.");
         if (result.GetResult(TestScene) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --test-scene.");
     }
+
+    private static int? ParsePositive(ArgumentResult result)
+    {
+        var text = Token(result);
+        if (!IsDigits(text))
+            result.AddError($"'{text}' is not a positive whole number of frames.");
+        else if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+            result.AddError($"'{text}' frames are too many for --frames: at most {int.MaxValue}.");
+        else if (frames > 0)
+            return frames;
+        else
+            result.AddError($"'{text}' is not a positive whole number of frames.");
+        return null;
+    }
+
+    private static bool IsDigits(string text) => text.Length > 0 && !text.AsSpan().ContainsAnyExceptInRange('0', '9');
+
+    private static string? ParsePath(ArgumentResult result, string option, string kind)
+    {
+        var text = Token(result);
+        if (!string.IsNullOrWhiteSpace(text)) return text;
+        result.AddError($"{option} needs the path of a {kind}, not an empty text.");
+        return null;
+    }
+
+    private static string Token(ArgumentResult result) => result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
 
     private static void ValidateEffects(OptionResult result)
     {

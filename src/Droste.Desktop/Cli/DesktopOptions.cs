@@ -26,4 +26,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Non-null when the built-in test scene is shown instead of the game; lists the post effects it switches on.</summary>
     public IReadOnlyList<string>? TestScene { get; init; }
+
+    /// <summary>Non-null when the run only writes the game's icon to this PNG file.</summary>
+    public string? IconPath { get; init; }
 }

@@ -11,6 +11,12 @@ internal sealed class WindowPlacement
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
+    /// <summary>The height allowed for the title bar that the window manager puts above the content.</summary>
+    public const int TitleBarHeight = 32;
+
+    /// <summary>How much of the title bar stays on a monitor at the least, to grab it by.</summary>
+    public const int GripWidth = 120;
+
     private const string WidthKey = "desktop.windowWidth";
     private const string HeightKey = "desktop.windowHeight";
     private const string XKey = "desktop.windowX";
@@ -28,20 +34,46 @@ internal sealed class WindowPlacement
     public (int X, int Y)? Position =>
         prefs.HasKey(XKey) && prefs.HasKey(YKey) ? (prefs.GetInt(XKey), prefs.GetInt(YKey)) : null;
 
-    /// <summary>Puts the window back where it was, when that place is still on a monitor.</summary>
+    /// <summary>Puts the window back where it was, moved back onto a monitor where that place has gone off screen.</summary>
     public void Restore()
     {
         if (Position is not { } at) return;
-        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        int count = Raylib.GetMonitorCount();
+        if (count == 0) return;
+        var monitors = new ScreenArea[count];
+        for (int m = 0; m < count; m++)
         {
             var origin = Raylib.GetMonitorPosition(m);
-            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
-            if (at.X >= origin.X && at.Y >= origin.Y && at.X < origin.X + w - 40 && at.Y < origin.Y + h - 40)
+            monitors[m] = new ScreenArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        }
+        var (x, y) = OnScreen(at, Size, monitors);
+        Raylib.SetWindowPosition(x, y);
+    }
+
+    /// <summary>
+    /// Where a window of <paramref name="size"/> whose content's top-left corner was saved at <paramref name="at"/>
+    /// goes so that its title bar (the strip above the content) can be seen and grabbed: on the monitor nearest to
+    /// that bar, the bar wholly below the monitor's top edge and at least <see cref="GripWidth"/> of it on the monitor.
+    /// A place that already meets that stays as it is.
+    /// </summary>
+    public static (int X, int Y) OnScreen((int X, int Y) at, (int Width, int Height) size, ReadOnlySpan<ScreenArea> monitors)
+    {
+        if (monitors.IsEmpty) return at;
+        var bar = new ScreenArea(at.X, at.Y - TitleBarHeight, size.Width, TitleBarHeight);
+        var monitor = monitors[0];
+        long best = long.MaxValue;
+        foreach (var candidate in monitors)
+        {
+            long distance = candidate.DistanceSquaredTo(bar);
+            if (distance < best)
             {
-                Raylib.SetWindowPosition(at.X, at.Y);
-                return;
+                best = distance;
+                monitor = candidate;
             }
         }
+        int x = Math.Clamp(at.X, monitor.X - size.Width + GripWidth, monitor.X + monitor.Width - GripWidth);
+        int y = Math.Clamp(at.Y, monitor.Y + TitleBarHeight, Math.Max(monitor.Y + TitleBarHeight, monitor.Y + monitor.Height - GripWidth));
+        return (x, y);
     }
 
     /// <summary>Remembers the window as it is now, unless it fills the screen.</summary>

@@ -4,7 +4,8 @@ namespace Droste.Desktop.Tests.Support;
 
 /// <summary>
 /// The X display the window tests draw on: the session's own when DISPLAY is set, otherwise an Xvfb server
-/// started here on a free display number and stopped when the tests are done.
+/// started here on a display number it picks itself as free, stopped when the tests are done. Where neither
+/// exists, every window test fails with one line before it asks for the display (see <see cref="WindowPrerequisites"/>).
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
@@ -18,51 +19,37 @@ public sealed class DisplayServer : IDisposable
             Display = existing;
             return;
         }
-        var server = FindXvfb() ?? throw new InvalidOperationException("DISPLAY is not set and Xvfb is not installed: the window tests need one of them.");
-        for (int number = 90; number < 190; number++)
+        var server = WindowPrerequisites.FindProgram("Xvfb", Environment.GetEnvironmentVariable("PATH"));
+        if (server == null)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var start = new ProcessStartInfo(server)
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
-            var process = Process.Start(start)!;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{number}";
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (!File.Exists(socket) && !process.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
-            if (File.Exists(socket) && !process.HasExited)
-            {
-                xvfb = process;
-                Display = $":{number}";
-                return;
-            }
-            if (!process.HasExited) process.Kill();
-            process.Dispose();
+            Display = "";
+            return;
         }
-        throw new InvalidOperationException("Xvfb could not be started on any display from :90 to :189.");
+        (xvfb, Display) = Start(server);
     }
 
     /// <summary>The value of DISPLAY for the processes that open windows.</summary>
     public string Display { get; }
 
-    /// <summary>True when a test run can reach a display at all (an existing one or Xvfb to start).</summary>
-    public static bool Available =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() != null;
-
-    private static string? FindXvfb()
+    /// <summary>Starts Xvfb and reads back the display number it chose (it writes it to the descriptor -displayfd names).</summary>
+    public static (Process Server, string Display) Start(string server)
     {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        var start = new ProcessStartInfo(server)
         {
-            var path = Path.Combine(folder, "Xvfb");
-            if (File.Exists(path)) return path;
-        }
-        return null;
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(arg);
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var number = process.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out int n) && !process.HasExited)
+            return (process, $":{n}");
+        if (!process.HasExited) process.Kill();
+        process.Dispose();
+        throw new InvalidOperationException("Xvfb did not start: it named no display within 20 s.");
     }
 
     public void Dispose()

@@ -1,25 +1,22 @@
+using Xunit.Sdk;
 
 namespace Droste.Desktop.Tests.Support;
 
 /// <summary>
-/// A test that opens a real window. Skipped only outside CI when there is neither a display nor Xvfb;
-/// under CI=true it always runs, so a missing display server fails it.
+/// A test that opens a real window. It never skips: on a machine without a display or Xvfb, or without the
+/// program named by <see cref="Needs"/>, it fails with one line naming what is missing and how to install it.
 /// </summary>
+[XunitTestCaseDiscoverer("Droste.Desktop.Tests.Support.WindowFactDiscoverer", "Droste.Desktop.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!ci && !DisplayServer.Available) Skip = "no display and no Xvfb on this machine";
-    }
+    /// <summary>A program the test runs besides the display server (xdotool, say).</summary>
+    public string? Needs { get; set; }
 }
 
 /// <summary>The table-driven form of <see cref="WindowFactAttribute"/>.</summary>
+[XunitTestCaseDiscoverer("Droste.Desktop.Tests.Support.WindowTheoryDiscoverer", "Droste.Desktop.Tests")]
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
-    {
-        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-        if (!ci && !DisplayServer.Available) Skip = "no display and no Xvfb on this machine";
-    }
+    /// <summary>A program the test runs besides the display server (xdotool, say).</summary>
+    public string? Needs { get; set; }
 }

@@ -13,7 +13,7 @@ public class RealInputTests
 
     public RealInputTests(DisplayServer server) => display = server.Display;
 
-    [WindowFact]
+    [WindowFact(Needs = "xdotool")]
     public void A_real_click_on_the_button_reaches_the_engine_and_a_terminate_signal_shuts_down_cleanly()
     {
         using var data = new TempFolder();
