@@ -2,8 +2,9 @@ using Droste.Engine.Diagnostics;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.Storage;
 
-// Writes preference keys every frame into the folder given as the only argument and, after each frame has saved,
-// prints "saved <frame>" so the parent that kills this process knows what must have survived.
+// Writes preference keys every frame into the folder given as the only argument and, after each frame, prints
+// "saved <frame>" when the frame reached the file or "unsaved <frame>" when the save failed (a full disk), so the
+// parent that kills this process knows what must have survived.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Droste.PrefsKillChild <data folder>");
@@ -19,9 +20,15 @@ for (int frame = start + 1; ; frame++)
 {
     store.SetInt("frame", frame);
     store.SetString("label", $"frame {frame}");
-    store.SetString("padding", new string((char)('a' + frame % 26), 200 + frame % 300));
+    store.SetString("padding", KillChildPadding.Of(frame));
     store.SetInt($"slot{frame % 8}", frame);
     scene.Step(1f / 60f);
-    Console.Out.WriteLine($"saved {frame}");
+    Console.Out.WriteLine(store.Changed ? $"unsaved {frame}" : $"saved {frame}");
     Console.Out.Flush();
+}
+
+/// <summary>The padding of a frame: from a few hundred bytes to a few pages, so saves on a nearly full disk sometimes fit and sometimes do not.</summary>
+public static class KillChildPadding
+{
+    public static string Of(int frame) => new((char)('a' + frame % 26), 200 + frame * 397 % 7000);
 }

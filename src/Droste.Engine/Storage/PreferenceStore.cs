@@ -1,9 +1,10 @@
+using System.Globalization;
 
 namespace Droste.Engine.Storage;
 
 /// <summary>
 /// The preference store: text keys to 32-bit integers or strings. Reads and writes go to memory; a store opened on
-/// a data folder rewrites its file at the end of every frame in which something changed (see <see cref="Flush"/>).
+/// a data folder rewrites its file at the end of every frame in which something changed (see <see cref="SaveIfChanged"/>).
 /// </summary>
 public sealed partial class PreferenceStore
 {
@@ -19,8 +20,21 @@ public sealed partial class PreferenceStore
 
     public int Count => values.Count;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>
+    /// The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>. A hand-edited number written as
+    /// text ("777") reads as that number and is stored as one from then on.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v is int i) return i;
+        if (v is not string text || !int.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out int number))
+            return defaultValue;
+        values[key] = number;
+        MarkChanged();
+        NumberTextRead(key, text, number);
+        return number;
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;

@@ -84,7 +84,7 @@ public sealed class Player : Component
     }
 
     /// <summary>Adds the run's coins to the wallet (every call adds them again).</summary>
-    public void CollectCollectedCoins() => Data.Coins += coinsCollected;
+    public void CollectCollectedCoins() => Data.AddCoins(coinsCollected);
 
     /// <summary>Looks the trail up on the first child; its particles live in the holder's space, not the tilting craft's.</summary>
     private void GetTrail()

@@ -3,51 +3,59 @@ using Droste.Engine.Storage;
 
 namespace Droste.Game.Flow;
 
-/// <summary>Saved progress: every property reads or writes its preference key on each access; nothing is cached.</summary>
+/// <summary>
+/// Saved progress: every property reads or writes its preference key on each access; nothing is cached. Values stay
+/// in range whatever the file holds: the wallet and the best score never read or store below 0, level counters
+/// never below 1, the daily-reward rung is one of the ladder's five; sums saturate instead of wrapping.
+/// </summary>
 public static class Data
 {
+    /// <summary>Rungs of the daily-reward ladder.</summary>
+    public const int DailyRewardRungs = 5;
+
     private static PreferenceStore Store => Scene.Active.Prefs;
 
     public static int Coins
     {
-        get => Store.GetInt(PrefKeys.Coins, 50);
-        set => Store.SetInt(PrefKeys.Coins, value);
+        get => Math.Max(0, Store.GetInt(PrefKeys.Coins, 50));
+        set => Store.SetInt(PrefKeys.Coins, Math.Max(0, value));
     }
 
     public static int Level
     {
-        get => Store.GetInt(PrefKeys.Levels, 1);
-        set => Store.SetInt(PrefKeys.Levels, value);
+        get => LevelCounter(PrefKeys.Levels);
+        set => Store.SetInt(PrefKeys.Levels, Math.Max(1, value));
     }
 
     public static int Infinite
     {
-        get => Store.GetInt(PrefKeys.Infinite, 0);
-        set => Store.SetInt(PrefKeys.Infinite, value);
+        get => Math.Max(0, Store.GetInt(PrefKeys.Infinite, 0));
+        set => Store.SetInt(PrefKeys.Infinite, Math.Max(0, value));
     }
 
     public static int FreeFly
     {
-        get => Store.GetInt(PrefKeys.FreeFly, 1);
-        set => Store.SetInt(PrefKeys.FreeFly, value);
+        get => LevelCounter(PrefKeys.FreeFly);
+        set => Store.SetInt(PrefKeys.FreeFly, Math.Max(1, value));
     }
 
     public static int Sphere
     {
-        get => Store.GetInt(PrefKeys.Sphere, 1);
-        set => Store.SetInt(PrefKeys.Sphere, value);
+        get => LevelCounter(PrefKeys.Sphere);
+        set => Store.SetInt(PrefKeys.Sphere, Math.Max(1, value));
     }
 
     public static int Ground
     {
-        get => Store.GetInt(PrefKeys.Ground, 1);
-        set => Store.SetInt(PrefKeys.Ground, value);
+        get => LevelCounter(PrefKeys.Ground);
+        set => Store.SetInt(PrefKeys.Ground, Math.Max(1, value));
     }
 
+    /// <summary>The rung of the next consecutive-day reward; a rung off the ladder reads and stores as the first.</summary>
     public static int DailyReward
     {
-        get => Store.GetInt(PrefKeys.DailyReward, 1);
-        set => Store.SetInt(PrefKeys.DailyReward, value);
+        get => OnLadder(Store.GetInt(PrefKeys.DailyReward, 1));
+        set => Store.SetInt(PrefKeys.DailyReward, OnLadder(value));
     }
 
     public static string CamFilters
@@ -57,8 +65,26 @@ public static class Data
     }
 
     /// <summary>The integer stored under the game type's name, default 1 (the level counters).</summary>
-    public static int GetData(Game type) => Store.GetInt(type.ToString(), 1);
+    public static int GetData(Game type) => LevelCounter(type.ToString());
 
-    /// <summary>The level or best score a game type keeps under its key; 0 for a type that keeps none.</summary>
-    public static int StoredLevel(GameTypeDescription type) => type.StoredKey is { } key ? Store.GetInt(key, type.StoredDefault) : 0;
+    /// <summary>The level or best score a game type keeps under its key, never below its default; 0 for a type that keeps none.</summary>
+    public static int StoredLevel(GameTypeDescription type) =>
+        type.StoredKey is { } key ? Math.Max(type.StoredDefault, Store.GetInt(key, type.StoredDefault)) : 0;
+
+    /// <summary>Adds <paramref name="amount"/> coins to the wallet (a negative amount spends them), stopping at 0 and at int.MaxValue.</summary>
+    public static void AddCoins(int amount) => Coins = SaturatingSum(Coins, amount);
+
+    /// <summary>Advances the level counter of <paramref name="type"/> by one, stopping at int.MaxValue.</summary>
+    public static void AdvanceLevel(Game type)
+    {
+        string key = type.ToString();
+        Store.SetInt(key, SaturatingSum(LevelCounter(key), 1));
+    }
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held inside the range of int instead of wrapping around.</summary>
+    public static int SaturatingSum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    private static int LevelCounter(string key) => Math.Max(1, Store.GetInt(key, 1));
+
+    private static int OnLadder(int rung) => rung >= 1 && rung <= DailyRewardRungs ? rung : 1;
 }

@@ -34,6 +34,6 @@ public sealed class LevelsMode : Mode
     {
         manager.endUI.levelTxt.Value = "Level " + Data.Level;
         FadeOutWorld(0.2f);
-        Data.Level += 1;
+        Data.AdvanceLevel(Game.LEVELS);
     }
 }

@@ -167,7 +167,7 @@ public sealed class Manager : Component
     public void WinGame()
     {
         state = State.END;
-        Data.Coins += 25;
+        Data.AddCoins(25);
         endUI.ShowWinMenu();
         winEvent.Invoke();
         if (showGameHud) gameUI.Hide();

@@ -37,7 +37,7 @@ public sealed class DailyRewardUI : UI
     /// <summary>Adds the coins of rung <paramref name="rewardNum"/> to the wallet and refreshes the start menu's balance.</summary>
     public void GivePlayerReward(int rewardNum)
     {
-        Data.Coins += DailyRewardLadder.CoinsOf(rewardNum);
+        Data.AddCoins(DailyRewardLadder.CoinsOf(rewardNum));
         startUI.coinAmountTxt.Value = Data.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

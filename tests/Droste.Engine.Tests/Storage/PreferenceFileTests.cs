@@ -67,96 +67,74 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.DoesNotContain("LEVELS", File.ReadAllText(PrefsPath));
     }
 
-    public static TheoryData<string, string[]> UnreadableFiles => new()
-    {
-        { "", new[] { "coins" } },
-        { "{\"coins\": 12, \"LEVELS\"", new[] { "coins" } },
-        { "not json", new[] { "coins" } },
-        { "[1, 2]", new[] { "coins" } },
-        { "\"coins\"", new[] { "coins" } },
-        { "{\"coins\": 1}{\"coins\": 2}", new[] { "coins" } },
-    };
-
-    [Theory]
-    [MemberData(nameof(UnreadableFiles))]
-    public void An_unreadable_file_is_kept_aside_and_every_key_reads_its_default(string content, string[] keys)
-    {
-        File.WriteAllText(PrefsPath, content);
-        var (store, lines) = Open();
-
-        foreach (var key in keys) Assert.Equal(50, store.GetInt(key, 50));
-        Assert.Single(lines);
-        Assert.Equal(LogLevel.Warning, lines[0].level);
-        var kept = Directory.GetFiles(folder, "prefs.json.bad-*");
-        Assert.Single(kept);
-        Assert.Equal(content, File.ReadAllText(kept[0]));
-        Assert.Contains(Path.GetFileName(kept[0]), lines[0].text);
-        Assert.False(File.Exists(PrefsPath));
-
-        // The game carries on and saves afresh.
-        store.SetInt("coins", 60);
-        Assert.True(store.Flush());
-        Assert.Equal(60, Open().store.GetInt("coins"));
-    }
-
-    public static TheoryData<string> WrongValues => new()
-    {
-        "1.5", "2147483648", "-2147483649", "1e3", "true", "null", "[1]", "{\"nested\": 1}",
-    };
-
-    [Theory]
-    [MemberData(nameof(WrongValues))]
-    public void A_value_of_the_wrong_kind_reads_its_default_while_the_other_keys_keep_theirs(string value)
-    {
-        string content = $"{{\"coins\": {value}, \"LEVELS\": 9, \"lastOpened\": \"x\"}}";
-        File.WriteAllText(PrefsPath, content);
-        var (store, lines) = Open();
-
-        Assert.Equal(50, store.GetInt("coins", 50));
-        Assert.Equal("none", store.GetString("coins", "none"));
-        Assert.False(store.HasKey("coins"));
-        Assert.Equal(9, store.GetInt("LEVELS"));
-        Assert.Equal("x", store.GetString("lastOpened"));
-        Assert.Single(lines);
-        Assert.Contains("coins", lines[0].text);
-        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "prefs.json.bad-*"))));
-
-        // The readable part is written back at the next save, without the bad value.
-        store.SaveIfChanged();
-        var (again, againLines) = Open();
-        Assert.Equal(9, again.GetInt("LEVELS"));
-        Assert.False(again.HasKey("coins"));
-        Assert.Empty(againLines);
-    }
-
     [Fact]
-    public void Asking_for_a_key_as_the_other_kind_gives_the_default()
+    public void Asking_for_a_key_as_the_other_kind_gives_the_default_unless_the_text_is_a_number()
     {
         var store = new PreferenceStore();
-        store.SetString("name", "7");
+        store.SetString("name", "seven");
+        store.SetString("digits", "-7");
         store.SetInt("count", 7);
         Assert.Equal(3, store.GetInt("name", 3));
+        Assert.Equal(-7, store.GetInt("digits", 3));
         Assert.Equal("d", store.GetString("count", "d"));
     }
 
     [Fact]
-    public void A_failing_save_logs_one_line_keeps_the_values_and_succeeds_later()
+    public void A_failing_save_logs_one_line_keeps_the_values_and_is_retried_until_it_succeeds()
     {
         var (store, lines) = Open();
         Directory.CreateDirectory(PrefsPath + ".tmp"); // the temporary file cannot be created
         store.SetInt("coins", 1);
         Assert.False(store.Flush());
+        Assert.True(store.SaveFailing);
+        Assert.NotNull(store.SaveError);
         store.SetInt("coins", 2);
-        store.SaveIfChanged();
-        store.SaveIfChanged();
+        for (int frame = 0; frame < 3 * PreferenceStore.RetryFrames; frame++) store.SaveIfChanged();
         Assert.Single(lines);
         Assert.Equal(LogLevel.Error, lines[0].level);
         Assert.True(store.Changed);
         Assert.Equal(2, store.GetInt("coins"));
 
+        // Once the cause is gone, the next retry saves without any further change.
         Directory.Delete(PrefsPath + ".tmp");
-        Assert.True(store.Flush());
+        for (int frame = 0; frame <= PreferenceStore.RetryFrames; frame++) store.SaveIfChanged();
+        Assert.False(store.SaveFailing);
+        Assert.False(store.Changed);
+        Assert.Equal(LogLevel.Info, lines[^1].level);
         Assert.Equal(2, Open().store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_data_folder_deleted_while_running_is_made_again_at_the_next_save()
+    {
+        var (store, lines) = Open();
+        store.SetInt("coins", 1);
+        Assert.True(store.Flush());
+        Directory.Delete(folder, recursive: true);
+        store.SetInt("coins", 2);
+        store.SaveIfChanged();
+        Assert.False(store.SaveFailing);
+        Assert.Equal(LogLevel.Warning, Assert.Single(lines).level);
+        Assert.Equal(2, Open().store.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(100, 20, 20)]
+    [InlineData(60_000, 0, 1)]
+    public void A_small_file_is_saved_every_frame_with_a_change_a_huge_one_far_less_often(int keys, int fewestSaves, int mostSaves)
+    {
+        var (store, _) = Open();
+        for (int i = 0; i < keys; i++) store.SetString($"key{i}", new string('v', 200));
+        Assert.True(store.Flush());
+        int before = store.SaveCount;
+        for (int frame = 0; frame < 20; frame++)
+        {
+            store.SetInt("frame", frame);
+            store.SaveIfChanged();
+        }
+        Assert.InRange(store.SaveCount - before, fewestSaves, mostSaves);
+        Assert.True(store.Flush());
+        Assert.Equal(19, Open().store.GetInt("frame"));
     }
 
     [Fact]

@@ -2,44 +2,63 @@ using System.Diagnostics;
 using System.Text.Json;
 using Droste.Engine.Diagnostics;
 using Droste.Engine.Storage;
+using Xunit.Abstractions;
 
 namespace Droste.Engine.Tests.Storage;
 
 /// <summary>
-/// Kills a child process that saves preferences every frame at random moments, over and over, and checks that
-/// the file it leaves behind always parses and holds everything saved before the last frame it finished.
+/// Kills children that save preferences every frame at random moments, 300 times, with their data folders on a
+/// nearly full file system, and checks that each file left behind always parses, holds one frame's values, and
+/// never goes back behind a frame the child reported saved.
 /// </summary>
-public sealed class PreferenceKillTests : IDisposable
+public sealed class PreferenceKillTests(ITestOutputHelper output) : IDisposable
 {
-    private const int Rounds = 30;
-    private readonly string folder = Directory.CreateTempSubdirectory("droste-kill-").FullName;
+    private const int Kills = 300;
+    private const int Lanes = 3;
+    private readonly NearlyFullDisk disk = new();
+    private int savesFailed;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => disk.Dispose();
 
     [Fact]
-    public void A_store_killed_at_any_moment_keeps_every_frame_it_finished_saving()
+    public async Task Stores_killed_at_any_moment_on_a_nearly_full_disk_keep_every_frame_they_saved()
     {
-        var random = new Random(20261222);
-        int lastFrame = 0;
-        for (int round = 0; round < Rounds; round++)
+        var lanes = new Task[Lanes];
+        for (int lane = 0; lane < Lanes; lane++)
         {
-            int finished = RunAndKill(random);
-            Assert.True(finished > lastFrame, $"round {round}: the child finished no frame after {lastFrame}");
-
-            int stored = ReadAndCheckFile(round);
-            Assert.InRange(stored, finished, finished + 1);
-            lastFrame = stored;
+            int seed = 20261222 + lane;
+            string folder = Path.Combine(disk.Path, $"lane{lane}");
+            lanes[lane] = Task.Run(() => RunLane(folder, new Random(seed), Kills / Lanes));
         }
+        await Task.WhenAll(lanes).WaitAsync(TimeSpan.FromMinutes(5));
+        output.WriteLine($"{Kills} kills, {savesFailed} of them after a save failed for want of space, size-limited file system: {disk.IsSizeLimited}");
+        if (disk.IsSizeLimited) Assert.True(savesFailed > 0, "the disk never ran full");
+    }
 
+    private void RunLane(string folder, Random random, int kills)
+    {
+        int stored = 0;
+        for (int round = 0; round < kills; round++)
+        {
+            disk.LeaveFree(random.Next(0, 4) * 4096L + random.Next(0, 4096));
+            var (saved, unsaved) = RunAndKill(folder, random);
+            if (unsaved > 0) Interlocked.Increment(ref savesFailed);
+
+            int now = ReadAndCheckFile(folder, round);
+            Assert.True(now >= stored, $"round {round}: the file went back from frame {stored} to {now}");
+            Assert.True(now >= saved, $"round {round}: frame {saved} was reported saved, the file holds {now}");
+            stored = now;
+        }
+        disk.LeaveFree(64 * 1024);
         var log = new Logger();
         int lines = 0;
         log.MessageLogged += (_, _, _) => lines++;
-        Assert.Equal(lastFrame, PreferenceStore.Open(folder, log).GetInt("frame"));
+        Assert.Equal(stored, PreferenceStore.Open(folder, log).GetInt("frame"));
         Assert.Equal(0, lines);
     }
 
-    /// <summary>Starts the child, lets it save a few frames, kills it at a random moment; returns the last frame it reported saved.</summary>
-    private int RunAndKill(Random random)
+    /// <summary>Starts the child, lets it run a few frames, kills it at a random moment; returns the last frame it saved and how many it could not.</summary>
+    private static (int Saved, int Unsaved) RunAndKill(string folder, Random random)
     {
         string child = Path.Combine(AppContext.BaseDirectory, "Droste.PrefsKillChild.dll");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -51,40 +70,43 @@ public sealed class PreferenceKillTests : IDisposable
         start.ArgumentList.Add(child);
         start.ArgumentList.Add(folder);
 
-        int lastSaved = 0;
+        int lastSaved = 0, unsaved = 0;
         int framesWanted = random.Next(1, 40);
         using var enough = new ManualResetEventSlim();
         using var process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data == null || !e.Data.StartsWith("saved ", StringComparison.Ordinal)) return;
-            int saved = int.Parse(e.Data.AsSpan(6));
-            Volatile.Write(ref lastSaved, saved);
-            if (--framesWanted <= 0) enough.Set();
+            if (e.Data == null) return;
+            if (e.Data.StartsWith("saved ", StringComparison.Ordinal)) Volatile.Write(ref lastSaved, int.Parse(e.Data.AsSpan(6)));
+            else if (e.Data.StartsWith("unsaved ", StringComparison.Ordinal)) Interlocked.Increment(ref unsaved);
+            else return;
+            if (Interlocked.Decrement(ref framesWanted) <= 0) enough.Set();
         };
         process.ErrorDataReceived += (_, _) => { };
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        Assert.True(enough.Wait(TimeSpan.FromSeconds(30)), "the child did not start saving");
+        Assert.True(enough.Wait(TimeSpan.FromSeconds(60)), "the child did not start its frames");
         Thread.SpinWait(random.Next(0, 200_000)); // land the kill anywhere inside a frame
+        Assert.False(process.HasExited, $"the child ended by itself with status {(process.HasExited ? process.ExitCode : 0)}");
         process.Kill();
         process.WaitForExit();
-        return Volatile.Read(ref lastSaved);
+        return (Volatile.Read(ref lastSaved), Volatile.Read(ref unsaved));
     }
 
-    /// <summary>Parses the file strictly and checks that its values all come from one saved frame; returns that frame.</summary>
-    private int ReadAndCheckFile(int round)
+    /// <summary>Parses the file strictly and checks that its values all come from one saved frame; returns that frame (0 when none was ever saved).</summary>
+    private static int ReadAndCheckFile(string folder, int round)
     {
+        Assert.Empty(Directory.GetFiles(folder, "prefs.json.bad-*"));
         string path = Path.Combine(folder, PreferenceStore.FileName);
+        if (!File.Exists(path)) return 0;
         using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
         var root = doc.RootElement;
         int frame = root.GetProperty("frame").GetInt32();
         Assert.Equal($"frame {frame}", root.GetProperty("label").GetString());
-        Assert.Equal(new string((char)('a' + frame % 26), 200 + frame % 300), root.GetProperty("padding").GetString());
+        Assert.Equal(KillChildPadding.Of(frame), root.GetProperty("padding").GetString());
         for (int back = 0; back < 8 && frame - back > 0; back++)
             Assert.True(root.GetProperty($"slot{(frame - back) % 8}").GetInt32() == frame - back, $"round {round}: slot of frame {frame - back} is stale");
-        Assert.Empty(Directory.GetFiles(folder, "prefs.json.bad-*"));
         return frame;
     }
 }

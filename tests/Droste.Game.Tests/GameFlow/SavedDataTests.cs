@@ -53,11 +53,13 @@ public sealed class SavedDataTests
     }
 
     [Fact]
-    public void Setters_store_what_they_are_given_and_sound_sets_the_listener_volume_at_once()
+    public void Setters_store_what_they_are_given_within_range_and_sound_sets_the_listener_volume_at_once()
     {
         using var host = new HeadlessHost();
+        Data.Coins = 7;
+        Assert.Equal(7, host.Prefs.GetInt("coins", 0));
         Data.Coins = -5;
-        Assert.Equal(-5, host.Prefs.GetInt("coins", 0));
+        Assert.Equal(0, host.Prefs.GetInt("coins", 50));
 
         SettingsUI.Sound = false;
         Assert.Equal(0, host.Prefs.GetInt("sound", 1));
