@@ -117,8 +117,15 @@ public class SettingsUI : UI
         if (devConsoleTrigger > ConsoleThreshold) return;
         devConsoleTrigger++;
         if (devConsoleTrigger <= ConsoleThreshold) return;
+        WithConsoleOpen();
+    }
+
+    /// <summary>Switches the developer console on with its switches coloured; returns this panel.</summary>
+    public SettingsUI WithConsoleOpen()
+    {
         devConsole.SetActive(true);
         devConsole.GetComponent<ConsoleUI>()?.OpenConsole();
+        return this;
     }
 
     /// <summary>Shrinks the panel away and closes the developer console at once.</summary>
