@@ -32,7 +32,8 @@ public sealed class SettingsTests
         { "all off, normal", p => { p.SetInt("sound", 0); p.SetInt("vibrate", 0); p.SetInt("inverted_controls", 0); }, "Off", "Off", "Normal\nControls" },
         { "gyroscope stored", p => p.SetInt("inverted_controls", 2), "On", "On", "Gyro\nControls" },
         { "any non-zero is on", p => { p.SetInt("sound", -7); p.SetInt("vibrate", 2); }, "On", "On", "Inverted\nControls" },
-        { "wrong types read as defaults", p => { p.SetString("sound", "0"); p.SetString("vibrate", "off"); p.SetString("inverted_controls", "2"); }, "On", "On", "Inverted\nControls" },
+        { "text that is no number reads as the default", p => { p.SetString("sound", "off"); p.SetString("vibrate", ""); p.SetString("inverted_controls", "gyro"); }, "On", "On", "Inverted\nControls" },
+        { "numbers written as text", p => { p.SetString("sound", "0"); p.SetString("vibrate", " 0 "); p.SetString("inverted_controls", "2"); }, "Off", "Off", "Gyro\nControls" },
         { "scheme above the range", p => p.SetInt("inverted_controls", 7), "On", "On", "Normal\nControls" },
         { "scheme below the range", p => p.SetInt("inverted_controls", int.MinValue), "On", "On", "Normal\nControls" },
     };
