@@ -19,7 +19,7 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var (options, code, _, _) = Parse("--data-dir", "/tmp/x", "--seed", "-7", "--start", "infinite", "--autoplay",
-            "--frames", "120", "--screenshot", "shot.png", "--fixed-step");
+            "--frames", "120", "--screenshot", "shot.png", "--fixed-step", "--frame-log", "frames.csv");
         Assert.Equal(0, code);
         Assert.NotNull(options);
         Assert.Equal("/tmp/x", options.DataDir);
@@ -29,6 +29,7 @@ public class CommandLineTests
         Assert.Equal(120, options.Frames);
         Assert.Equal("shot.png", options.ScreenshotPath);
         Assert.True(options.FixedStep);
+        Assert.Equal("frames.csv", options.FrameLogPath);
         Assert.False(options.Headless);
         Assert.Null(options.TestScene);
     }

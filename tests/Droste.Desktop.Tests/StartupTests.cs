@@ -1,5 +1,7 @@
+using System.Globalization;
 using Droste.Desktop.App;
 using Droste.Desktop.Cli;
+using Droste.Desktop.Diagnostics;
 using Droste.Desktop.Tests.Support;
 using GameType = Droste.Game.Flow.Game;
 
@@ -85,10 +87,41 @@ public class StartupTests
         Assert.Equal(0, code);
         var last = output.TrimEnd().Split('\n')[^1];
         Assert.StartsWith("summary: frames=45 ", last);
-        foreach (var key in new[] { "runs", "wins", "losses", "portals", "coins" })
+        foreach (var key in new[] { "runs", "wins", "losses", "portals", "coins", "frames_over_20ms" })
             Assert.Matches($@"(^| ){key}=\d+( |$)", last);
+        foreach (var key in new[] { "frame_p50_ms", "frame_p99_ms", "frame_max_ms" })
+            Assert.Matches($@"(^| ){key}=\d+\.\d\d( |$)", last);
         Assert.True(File.Exists(data.File("droste.log")));
         Assert.True(File.Exists(data.File("settings.json")));
+    }
+
+    [Fact]
+    public void The_frame_log_has_a_header_and_one_row_per_frame()
+    {
+        using var data = new TempFolder();
+        var path = data.File("frames.csv");
+        var (code, _, _) = Run(new DesktopOptions { DataDir = data.Path, Headless = true, Frames = 30, TestScene = [], FrameLogPath = path });
+        Assert.Equal(0, code);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(FrameLog.Header, lines[0]);
+        Assert.Equal(31, lines.Length);
+        int columns = FrameLog.Header.Split(',').Length;
+        for (int i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split(',');
+            Assert.Equal(columns, cells.Length);
+            Assert.Equal(i.ToString(CultureInfo.InvariantCulture), cells[0]);
+            Assert.All(cells, c => Assert.True(double.TryParse(c, NumberStyles.Float, CultureInfo.InvariantCulture, out _), c));
+        }
+    }
+
+    [Fact]
+    public void A_frame_log_in_a_missing_folder_is_an_error_with_status_1()
+    {
+        using var data = new TempFolder();
+        var (code, _, error) = Run(new DesktopOptions { DataDir = data.Path, Headless = true, Frames = 1, FrameLogPath = data.File("no/such/frames.csv") });
+        Assert.Equal(1, code);
+        Assert.Contains("frame log", error);
     }
 
     [Theory]

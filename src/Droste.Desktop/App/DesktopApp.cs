@@ -1,5 +1,6 @@
 using Droste.Desktop.Cli;
 using Droste.Desktop.Device;
+using Droste.Desktop.Diagnostics;
 using Droste.Desktop.Logging;
 using Droste.Desktop.Window;
 using Droste.Engine.Diagnostics;
@@ -71,6 +72,9 @@ internal static class DesktopApp
             return FailureExitCode;
         }
 
+        using var frameLog = OpenFrameLog(options.FrameLogPath, error, out bool frameLogFailed);
+        if (frameLogFailed) return FailureExitCode;
+
         var log = new Logger();
         using var sink = new LogSink(log, dataFolder, error);
         var prefs = PreferenceStore.Open(dataFolder, log);
@@ -81,11 +85,11 @@ internal static class DesktopApp
             if (options.Headless)
             {
                 scene.Device = new DesktopDevice(dataFolder, links: null, log);
-                return HeadlessRun.Run(scene, options, output);
+                return HeadlessRun.Run(scene, options, output, frameLog);
             }
             var device = new DesktopDevice(dataFolder, new LinkOpener(settings, log), log);
             scene.Device = device;
-            return WindowRun.Run(scene, options, settings, device, screenshot, output, error);
+            return WindowRun.Run(scene, options, settings, device, screenshot, frameLog, output, error);
         }
         finally
         {
@@ -109,6 +113,22 @@ internal static class DesktopApp
         {
             error.WriteLine($"droste: cannot write the icon to '{path}': {ex.Message}");
             return FailureExitCode;
+        }
+    }
+
+    private static FrameLog? OpenFrameLog(string? path, TextWriter error, out bool failed)
+    {
+        failed = false;
+        if (path == null) return null;
+        try
+        {
+            return FrameLog.Create(Path.GetFullPath(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"droste: cannot write the frame log '{path}': {ex.Message}");
+            failed = true;
+            return null;
         }
     }
 }

@@ -1,4 +1,5 @@
 using Droste.Desktop.Cli;
+using Droste.Desktop.Diagnostics;
 using Droste.Engine.SceneGraph;
 
 namespace Droste.Desktop.App;
@@ -8,20 +9,24 @@ internal static class HeadlessRun
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(Scene scene, DesktopOptions options, TextWriter output)
+    public static int Run(Scene scene, DesktopOptions options, TextWriter output, FrameLog? frameLog = null)
     {
         SceneBoot.Load(scene, options);
         var input = scene.Input;
+        var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: false);
         long frames = 0;
         long limit = options.Frames ?? long.MaxValue;
         using var shutdown = new ShutdownSignal();
         while (frames < limit && !shutdown.Requested)
         {
+            recorder.BeginUpdate();
             input.BeginFrame();
             scene.Step(FrameSeconds);
+            recorder.EndUpdate();
+            recorder.EndFrame();
             frames++;
         }
-        if (frames == limit) output.WriteLine(SceneBoot.SummaryLine(options, frames));
+        if (frames == limit) output.WriteLine(SceneBoot.SummaryLine(scene, options, frames));
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Droste.Desktop.Cli;
 using Droste.Engine.SceneGraph;
 using Droste.Game.Content;
@@ -23,9 +24,11 @@ internal static class SceneBoot
     public static bool StartupWorkPending() => MusicLibrary.IsRendering;
 
     /// <summary>The summary line printed when a run ends by --frames.</summary>
-    public static string SummaryLine(DesktopOptions options, long frames)
+    public static string SummaryLine(Scene scene, DesktopOptions options, long frames)
     {
         string pairs = options.TestScene != null ? TestScene.TestSceneBuilder.Summary() : GameLaunch.Summary();
-        return $"summary: frames={frames} {pairs}";
+        var times = scene.FrameTimes;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"summary: frames={frames} {pairs} frame_p50_ms={times.Percentile(0.5):0.00} frame_p99_ms={times.Percentile(0.99):0.00} frame_max_ms={times.MaxMs:0.00} frames_over_20ms={times.OverBudget}");
     }
 }

@@ -1,6 +1,7 @@
 using Droste.Desktop.Audio;
 using Droste.Desktop.Cli;
 using Droste.Desktop.Device;
+using Droste.Desktop.Diagnostics;
 using Droste.Desktop.Input;
 using Droste.Desktop.Logging;
 using Droste.Desktop.Rendering;
@@ -22,7 +23,7 @@ internal static class WindowRun
     private const int MinimizedPollMilliseconds = 20;
 
     public static int Run(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
-        string? screenshotPath, TextWriter output, TextWriter error)
+        string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error)
     {
         var log = scene.Log;
         var placement = new WindowPlacement(scene.Prefs);
@@ -41,7 +42,7 @@ internal static class WindowRun
             }
             try
             {
-                return Loop(scene, options, settings, device, placement, screenshotPath, output, error);
+                return Loop(scene, options, settings, device, placement, screenshotPath, frameLog, output, error);
             }
             finally
             {
@@ -57,7 +58,7 @@ internal static class WindowRun
     }
 
     private static int Loop(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
-        WindowPlacement placement, string? screenshotPath, TextWriter output, TextWriter error)
+        WindowPlacement placement, string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error)
     {
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -73,6 +74,7 @@ internal static class WindowRun
         scene.Render.FrameCapture = presenter;
 
         var memory = new MemoryTrim(SceneBoot.StartupWorkPending);
+        var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: true);
         int targetFps = 0;
         long frames = 0;
         long limit = options.Frames ?? long.MaxValue;
@@ -98,24 +100,28 @@ internal static class WindowRun
             {
                 targetFps = scene.Input.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
-                scene.Log.Info($"window: frame rate capped at {targetFps} fps from frame {frames + 1}");
             }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             DesktopInput.Feed(scene.Input, width, height);
             if (scene.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            recorder.BeginUpdate();
             float dt = options.FixedStep || frames == 0 ? FixedStepSeconds : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
 
             scene.Step(dt);
             audio.Sync(scene.Audio);
+            recorder.EndUpdate();
 
             frames++;
-            presenter.Present(scene, width, height, keepFrame: frames == limit && screenshotPath != null);
+            presenter.Draw(scene, width, height, keepFrame: frames == limit && screenshotPath != null);
+            recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
+            FramePresenter.Show();
+            recorder.EndFrame();
             memory.AfterFrame();
             if (frames < limit) continue;
 
             if (screenshotPath != null && !SaveScreenshot(presenter, width, height, screenshotPath, error))
                 return DesktopApp.FailureExitCode;
-            output.WriteLine(SceneBoot.SummaryLine(options, frames));
+            output.WriteLine(SceneBoot.SummaryLine(scene, options, frames));
             return 0;
         }
         return 0;

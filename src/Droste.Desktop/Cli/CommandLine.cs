@@ -75,6 +75,12 @@ internal static class CommandLine
         Description = "Run without a window, stepping the game as fast as possible.",
     };
 
+    private static readonly Option<string?> FrameLog = new("--frame-log")
+    {
+        Description = "Write one CSV row per frame (interval, update, draw, draw calls, renderers, collections) to FILE.",
+        HelpName = "FILE",
+    };
+
     private static readonly Option<string[]?> TestScene = new("--test-scene")
     {
         Description = "Show the built-in test scene instead of the game; optional effects to switch on: "
@@ -96,6 +102,7 @@ internal static class CommandLine
         root.Options.Add(Screenshot);
         root.Options.Add(FixedStep);
         root.Options.Add(Headless);
+        root.Options.Add(FrameLog);
         root.Options.Add(TestScene);
         root.Options.Add(Icon);
         TestScene.Validators.Add(ValidateEffects);
@@ -138,6 +145,7 @@ internal static class CommandLine
             ScreenshotPath = result.GetValue(Screenshot),
             FixedStep = result.GetValue(FixedStep),
             Headless = result.GetValue(Headless),
+            FrameLogPath = result.GetValue(FrameLog),
             TestScene = effects,
             IconPath = result.GetValue(Icon),
         };

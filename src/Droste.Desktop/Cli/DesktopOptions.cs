@@ -24,6 +24,9 @@ internal sealed record DesktopOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>Non-null when one CSV row per frame goes to this file.</summary>
+    public string? FrameLogPath { get; init; }
+
     /// <summary>Non-null when the built-in test scene is shown instead of the game; lists the post effects it switches on.</summary>
     public IReadOnlyList<string>? TestScene { get; init; }
 

@@ -35,14 +35,18 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
 
     public SceneRenderer SceneRenderer => sceneRenderer;
 
+    /// <summary>Mesh draw calls of every camera plus full-screen passes, in the last frame drawn.</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>
-    /// Draws and shows one frame. Without screen filters it draws straight into the window (post effects compose
+    /// Draws one frame and leaves it open for <see cref="Show"/>. Without screen filters it draws straight into the window (post effects compose
     /// the scene target into it); with them, or when <paramref name="keepFrame"/> asks for the picture to be read
     /// back afterwards, it draws off screen and copies the result to the window. The off-screen targets exist
     /// only once a frame has needed them.
     /// </summary>
-    public void Present(Scene scene, int width, int height, bool keepFrame = false)
+    public void Draw(Scene scene, int width, int height, bool keepFrame = false)
     {
+        DrawCalls = 0;
         lastScene = scene;
         lastWidth = width;
         lastHeight = height;
@@ -68,7 +72,6 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             if (processed) post.Compose(sceneTarget.Target.Texture, effects, width, height);
             else DrawPlain(scene, main, width, height);
             ui.Draw(items, width, height, this);
-            Raylib.EndDrawing();
             return;
         }
 
@@ -76,8 +79,17 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Blit.Draw(frame.Target.Texture, width, height);
-        Raylib.EndDrawing();
     }
+
+    /// <summary>Draws and shows one frame.</summary>
+    public void Present(Scene scene, int width, int height, bool keepFrame = false)
+    {
+        Draw(scene, width, height, keepFrame);
+        Show();
+    }
+
+    /// <summary>Shows the frame drawn by <see cref="Draw"/> (waiting for the frame rate's cap, when there is one).</summary>
+    public static void Show() => Raylib.EndDrawing();
 
     private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int width, int height)
     {
@@ -116,7 +128,13 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private void DrawPlain(Scene scene, Camera? main, int width, int height)
     {
         Raylib.ClearBackground(SceneRenderer.ToNative(scene.Render.BackgroundColor));
-        if (main != null) sceneRenderer.Draw(scene, main, width, height);
+        if (main != null) DrawScene(scene, main, width, height);
+    }
+
+    private void DrawScene(Scene scene, Camera camera, int width, int height)
+    {
+        sceneRenderer.Draw(scene, camera, width, height);
+        DrawCalls += sceneRenderer.MeshDrawCalls;
     }
 
     private static bool HasFilter(IReadOnlyList<UiDrawItem> items)
@@ -130,7 +148,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     {
         Raylib.BeginTextureMode(target.Target);
         Raylib.ClearBackground(SceneRenderer.ToNative(scene.Render.BackgroundColor));
-        sceneRenderer.Draw(scene, camera, width, height);
+        DrawScene(scene, camera, width, height);
         Raylib.EndTextureMode();
     }
 

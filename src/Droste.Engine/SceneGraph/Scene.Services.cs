@@ -1,5 +1,6 @@
 using Droste.Engine.Audio;
 using Droste.Engine.Device;
+using Droste.Engine.Diagnostics;
 using Droste.Engine.Input;
 using Droste.Engine.Rendering;
 using Droste.Engine.UI;
@@ -24,4 +25,7 @@ public sealed partial class Scene
 
     /// <summary>Vibration, clipboard, version, data folder, files, links and the local clock; hosts replace the in-memory default.</summary>
     public IDevice Device { get; set; } = new MemoryDevice();
+
+    /// <summary>Real frame times as the host measured them (the window's frame interval); empty in hosts that measure none.</summary>
+    public FrameTimes FrameTimes { get; } = new();
 }

@@ -5,29 +5,17 @@ namespace Droste.Engine.UI;
 
 public sealed partial class UiSystem
 {
-    private const int MostLayoutPasses = 4;
-    private bool layoutResized;
-
-    /// <summary>
-    /// Places every rectangle (running the layouts) and rebuilds the draw list and the ray cast targets. A layout
-    /// that resized its own object (a content-fitting card in a column) has its parent's layout run again, so
-    /// nested layouts settle within one call.
-    /// </summary>
+    /// <summary>Places every rectangle (running the layouts) and rebuilds the draw list and the ray cast targets.</summary>
     public void Refresh()
     {
+        drawList.Clear();
+        hits.Clear();
         SortCanvases();
         var screen = new Rect2(0f, 0f, scene.Input.ScreenWidth, scene.Input.ScreenHeight);
-        for (int pass = 0; pass < MostLayoutPasses; pass++)
+        for (int i = 0; i < canvases.Count; i++)
         {
-            drawList.Clear();
-            hits.Clear();
-            layoutResized = false;
-            for (int i = 0; i < canvases.Count; i++)
-            {
-                var canvas = canvases[i];
-                Visit(canvas.SceneObject, UiFrame.ForCanvas(canvas), canvas, screen, 1f, true);
-            }
-            if (!layoutResized) return;
+            var canvas = canvases[i];
+            Visit(canvas.SceneObject, UiFrame.ForCanvas(canvas), canvas, screen, 1f, true);
         }
     }
 
@@ -47,10 +35,9 @@ public sealed partial class UiSystem
                 alpha *= group.Alpha;
                 blocks &= group.BlocksRaycasts;
             }
-            else if (c is ILayout layout && layout.Arrange(frame.LocalRect.Size))
+            else if (c is ILayout layout && layout.Arrange(frame.LocalRect.Size) && ownCanvas == null)
             {
-                layoutResized = true;
-                if (ownCanvas == null) frame = UiFrame.Child(parentFrame, o);
+                frame = UiFrame.Child(parentFrame, o);
             }
         }
 

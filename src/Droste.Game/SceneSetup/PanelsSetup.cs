@@ -4,7 +4,6 @@ using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
 using Droste.Game.Content;
-using Droste.Game.DevTools;
 using Droste.Game.Flow;
 using Droste.Game.Menus;
 using Droste.Game.World;
@@ -20,8 +19,6 @@ public sealed class Panels
     public required DailyRewardUI DailyReward { get; init; }
     public required RewardsUI Rewards { get; init; }
     public required EarnedRewardUI EarnedReward { get; init; }
-    public required SettingsUI Settings { get; init; }
-    public required ConsoleUI Console { get; init; }
     public required GameUI Hud { get; init; }
     /// <summary>The in-run exit menu: the HUD's exit button opens it, its resume button closes it.</summary>
     public required UI ExitMenu { get; init; }
@@ -64,13 +61,11 @@ public static class PanelsSetup
         var start = Panel<StartUI>("Start Menu", menuCanvas, dim: false);
         start.SceneObject.SiblingIndex = 0;
         var daily = BuildDailyReward(menuCanvas, start);
-        var settings = SettingsSetup.Build(menuCanvas);
-        BuildStartContent(start, modes, rewards, settings.Settings);
+        BuildStartContent(start, modes, rewards);
         start.dailyRewardUI = daily;
         start.subUI.Add(modes);
         start.subUI.Add(rewards);
         start.subUI.Add(daily);
-        start.subUI.Add(settings.Settings);
 
         var hud = BuildHud(hudCanvas, map, out var exitMenu, out var exitButton, out var homeButton, out var resumeButton);
         var earned = BuildEarnedReward(popupCanvas);
@@ -82,8 +77,6 @@ public static class PanelsSetup
             DailyReward = daily,
             Rewards = rewards,
             EarnedReward = earned,
-            Settings = settings.Settings,
-            Console = settings.Console,
             Hud = hud,
             ExitMenu = exitMenu,
             ModeButtons = modeButtons,
@@ -96,7 +89,7 @@ public static class PanelsSetup
 
     // ---------------- home screen ----------------
 
-    private static void BuildStartContent(StartUI start, ModesUI modes, RewardsUI rewards, SettingsUI settings)
+    private static void BuildStartContent(StartUI start, ModesUI modes, RewardsUI rewards)
     {
         var holder = start.holder;
 
@@ -125,9 +118,6 @@ public static class PanelsSetup
         var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 230f, UiStyle.EdgeMargin + 60f), new Vector2(460f, 120f),
             UiPalette.PanelRaised, Sprite.Play, "More games", UiStyle.SmallSize);
         moreGames.OnClick.AddListener(start.GotoNimbrookinApp);
-        var settingsButton = RoundButton("Settings Button", holder, new Vector2(1f, 0f), new Vector2(-UiStyle.EdgeMargin - 84f, UiStyle.EdgeMargin + 84f), Sprite.Settings, UiPalette.Secondary);
-        settingsButton.OnClick.AddListener(settings.Show);
-        Shortcut(settingsButton, Key.Escape);
     }
 
     private static ModesUI BuildModes(SceneObject canvas, out List<(Flow.Game, Button)> buttons)
