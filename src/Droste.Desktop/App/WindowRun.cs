@@ -100,6 +100,7 @@ internal static class WindowRun
             {
                 targetFps = scene.Input.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
+                scene.Log.Info($"window: frame rate capped at {targetFps} fps from frame {frames + 1}");
             }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             DesktopInput.Feed(scene.Input, width, height);

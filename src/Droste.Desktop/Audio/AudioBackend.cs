@@ -14,9 +14,13 @@ internal sealed class AudioBackend : IDisposable
     private readonly Dictionary<AudioSource, SourceVoice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> gone = new();
     private readonly ClipBank bank = new();
+    private readonly Logger log;
+    private float listenerVolume;
 
     public AudioBackend(AudioSystem audio, Logger log)
     {
+        this.log = log;
+        listenerVolume = audio.ListenerVolume;
         AlsaQuiet.Install();
         NativeLogBridge.Muted = true;
         Raylib.InitAudioDevice();
@@ -31,6 +35,11 @@ internal sealed class AudioBackend : IDisposable
     /// <summary>Carries out what the sources were asked this frame and keeps the streams fed.</summary>
     public void Sync(AudioSystem audio)
     {
+        if (audio.ListenerVolume != listenerVolume)
+        {
+            listenerVolume = audio.ListenerVolume;
+            log.Info($"audio: listener volume {listenerVolume.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        }
         if (!Available) return;
         Raylib.SetMasterVolume(audio.ListenerVolume);
         var sources = audio.Sources;

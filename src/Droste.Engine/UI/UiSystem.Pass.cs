@@ -5,17 +5,29 @@ namespace Droste.Engine.UI;
 
 public sealed partial class UiSystem
 {
-    /// <summary>Places every rectangle (running the layouts) and rebuilds the draw list and the ray cast targets.</summary>
+    private const int MostLayoutPasses = 4;
+    private bool layoutResized;
+
+    /// <summary>
+    /// Places every rectangle (running the layouts) and rebuilds the draw list and the ray cast targets. A layout
+    /// that resized its own object (a content-fitting card in a column) has its parent's layout run again, so
+    /// nested layouts settle within one call.
+    /// </summary>
     public void Refresh()
     {
-        drawList.Clear();
-        hits.Clear();
         SortCanvases();
         var screen = new Rect2(0f, 0f, scene.Input.ScreenWidth, scene.Input.ScreenHeight);
-        for (int i = 0; i < canvases.Count; i++)
+        for (int pass = 0; pass < MostLayoutPasses; pass++)
         {
-            var canvas = canvases[i];
-            Visit(canvas.SceneObject, UiFrame.ForCanvas(canvas), canvas, screen, 1f, true);
+            drawList.Clear();
+            hits.Clear();
+            layoutResized = false;
+            for (int i = 0; i < canvases.Count; i++)
+            {
+                var canvas = canvases[i];
+                Visit(canvas.SceneObject, UiFrame.ForCanvas(canvas), canvas, screen, 1f, true);
+            }
+            if (!layoutResized) return;
         }
     }
 
@@ -35,9 +47,10 @@ public sealed partial class UiSystem
                 alpha *= group.Alpha;
                 blocks &= group.BlocksRaycasts;
             }
-            else if (c is ILayout layout && layout.Arrange(frame.LocalRect.Size) && ownCanvas == null)
+            else if (c is ILayout layout && layout.Arrange(frame.LocalRect.Size))
             {
-                frame = UiFrame.Child(parentFrame, o);
+                layoutResized = true;
+                if (ownCanvas == null) frame = UiFrame.Child(parentFrame, o);
             }
         }
 

@@ -15,8 +15,11 @@ public sealed class Music : Component
     private static int currentSong;
     private static bool paused;
 
-    /// <summary>The tracks in playing order.</summary>
+    /// <summary>The tracks in playing order; they may still be arriving while the music plays.</summary>
     public List<AudioClip> songs = new();
+
+    /// <summary>How many tracks <see cref="songs"/> holds once all have arrived; the order wraps after the last of them.</summary>
+    public int songCount;
 
     protected override void OnCreate()
     {
@@ -42,16 +45,26 @@ public sealed class Music : Component
         if (source != null && !source.IsPlaying && !paused) ChangeTrack();
     }
 
-    /// <summary>Plays the next track from its start, cutting off whatever was playing or paused.</summary>
+    /// <summary>
+    /// Plays the next track from its start, cutting off whatever was playing or paused. A next track that has not
+    /// arrived yet leaves the music silent until it does: the per-frame check then starts it, so the order holds.
+    /// </summary>
     public void ChangeTrack()
     {
         paused = false;
-        if (source == null || songs.Count == 0) return;
-        if (currentSong >= songs.Count) currentSong = 0;
+        if (source == null) return;
+        int length = Math.Max(songs.Count, songCount);
+        if (length == 0) return;
+        if (currentSong >= length) currentSong = 0;
+        if (currentSong >= songs.Count)
+        {
+            source.Stop();
+            return;
+        }
         source.Clip = songs[currentSong];
         source.Play();
         currentSong++;
-        if (currentSong > songs.Count - 1) currentSong = 0;
+        if (currentSong > length - 1) currentSong = 0;
     }
 
     /// <summary>Pauses the music where it is; it stays silent until resumed or the next track is started.</summary>

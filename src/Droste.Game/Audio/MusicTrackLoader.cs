@@ -14,6 +14,7 @@ public sealed class MusicTrackLoader : Component
     protected override void OnCreate()
     {
         music = GetComponent<Music>();
+        if (music != null) music.songCount = MusicLibrary.TrackCount;
         MusicLibrary.Prepare();
     }
 

@@ -1,6 +1,7 @@
 using Droste.Engine.SceneGraph;
 using Droste.Game.Audio;
 using Droste.Game.Craft;
+using Droste.Game.DevTools;
 using Droste.Game.Menus;
 using Droste.Game.Motion;
 using Droste.Game.World;
@@ -75,7 +76,10 @@ public sealed class Manager : Component
 
     protected override void OnStart()
     {
-        Scene.Input.TargetFrameRate = 60;
+        showGameHud = !ConsoleUI.gameHudOff;
+        var framerate = GetComponent<Framerate>();
+        if (framerate != null) framerate.Enabled = ConsoleUI.framerateCounter;
+        Scene.Input.TargetFrameRate = ConsoleUI.toggle30FPS ? 30 : 60;
         Scene.Audio.ListenerVolume = SettingsUI.Sound ? 1f : 0f;
         rewardsUI.SetFilter();
         if (seed == 0) seed = Scene.Random.Range(1, 100);

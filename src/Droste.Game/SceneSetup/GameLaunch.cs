@@ -22,6 +22,7 @@ public static class GameLaunch
             throw new ArgumentException($"Cannot open '{panel}' at launch: open a known panel of the home screen, without a start type.", nameof(options));
         Manager.ResetForApplicationStart(options.Seed, options.StartType);
         EarnedRewardUI.equipItem = false;
+        ConsoleUI.ResetForApplicationStart();
         RunStats.Reset();
         FlowBot.ResetForApplicationStart();
         GameScene.Autoplay = options.Autoplay;

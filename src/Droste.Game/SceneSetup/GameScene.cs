@@ -19,6 +19,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        scene.CreateObject("Log Capture").AddComponent<TestConsole>();
         var gameRoot = scene.CreateObject("Game");
         var world = WorldSetup.Build(scene, gameRoot);
         var craft = CraftSetup.Build(scene, gameRoot);
@@ -35,6 +36,7 @@ public static class GameScene
         manager.AddModes();
         var tutorial = (Tutorial)manager.ModeOf(Flow.Game.TUTORIAL)!;
         managerObject.AddComponent<RunStatsRecorder>();
+        panels.Console.framerate = managerObject.AddComponent<Framerate>();
         manager.game = gameRoot;
         manager.player = craft.Player;
         manager.map = world.Map;

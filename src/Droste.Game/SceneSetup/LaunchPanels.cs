@@ -13,6 +13,8 @@ public static class LaunchPanels
         ("modes", p => p.Modes),
         ("filters", p => p.Rewards),
         ("rewards", p => p.DailyReward),
+        ("settings", p => p.Settings),
+        ("console", p => p.Settings.WithConsoleOpen()),
     ];
 
     /// <summary>Every name that can be opened, in table order.</summary>

@@ -4,6 +4,7 @@ using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
 using Droste.Game.Content;
+using Droste.Game.DevTools;
 using Droste.Game.Flow;
 using Droste.Game.Menus;
 using Droste.Game.World;
@@ -19,6 +20,8 @@ public sealed class Panels
     public required DailyRewardUI DailyReward { get; init; }
     public required RewardsUI Rewards { get; init; }
     public required EarnedRewardUI EarnedReward { get; init; }
+    public required SettingsUI Settings { get; init; }
+    public required ConsoleUI Console { get; init; }
     public required GameUI Hud { get; init; }
     /// <summary>The in-run exit menu: the HUD's exit button opens it, its resume button closes it.</summary>
     public required UI ExitMenu { get; init; }
@@ -61,11 +64,13 @@ public static class PanelsSetup
         var start = Panel<StartUI>("Start Menu", menuCanvas, dim: false);
         start.SceneObject.SiblingIndex = 0;
         var daily = BuildDailyReward(menuCanvas, start);
-        BuildStartContent(start, modes, rewards);
+        var settings = SettingsSetup.Build(menuCanvas);
+        BuildStartContent(start, modes, rewards, settings.Settings);
         start.dailyRewardUI = daily;
         start.subUI.Add(modes);
         start.subUI.Add(rewards);
         start.subUI.Add(daily);
+        start.subUI.Add(settings.Settings);
 
         var hud = BuildHud(hudCanvas, map, out var exitMenu, out var exitButton, out var homeButton, out var resumeButton);
         var earned = BuildEarnedReward(popupCanvas);
@@ -77,6 +82,8 @@ public static class PanelsSetup
             DailyReward = daily,
             Rewards = rewards,
             EarnedReward = earned,
+            Settings = settings.Settings,
+            Console = settings.Console,
             Hud = hud,
             ExitMenu = exitMenu,
             ModeButtons = modeButtons,
@@ -89,7 +96,7 @@ public static class PanelsSetup
 
     // ---------------- home screen ----------------
 
-    private static void BuildStartContent(StartUI start, ModesUI modes, RewardsUI rewards)
+    private static void BuildStartContent(StartUI start, ModesUI modes, RewardsUI rewards, SettingsUI settings)
     {
         var holder = start.holder;
 
@@ -118,6 +125,9 @@ public static class PanelsSetup
         var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 230f, UiStyle.EdgeMargin + 60f), new Vector2(460f, 120f),
             UiPalette.PanelRaised, Sprite.Play, "More games", UiStyle.SmallSize);
         moreGames.OnClick.AddListener(start.GotoNimbrookinApp);
+        var settingsButton = RoundButton("Settings Button", holder, new Vector2(1f, 0f), new Vector2(-UiStyle.EdgeMargin - 84f, UiStyle.EdgeMargin + 84f), Sprite.Settings, UiPalette.Secondary);
+        settingsButton.OnClick.AddListener(settings.Show);
+        Shortcut(settingsButton, Key.Escape);
     }
 
     private static ModesUI BuildModes(SceneObject canvas, out List<(Flow.Game, Button)> buttons)

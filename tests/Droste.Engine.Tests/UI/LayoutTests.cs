@@ -50,4 +50,36 @@ public class LayoutTests
         UIRectTests.AssertRect(new Rect2(left + 640, g.Max.Y - 215, 300, 200), items[2].CanvasRect);
         UIRectTests.AssertRect(new Rect2(left, g.Max.Y - 425, 300, 200), items[3].CanvasRect);
     }
+
+    [Fact]
+    public void A_column_of_content_fitting_cards_settles_in_one_pass_also_when_a_card_is_switched_on()
+    {
+        using var ui = new UiFixture();
+        var column = ui.Rect("column", Vector2.Zero, new Vector2(800, 0));
+        var columnLayout = column.SceneObject.AddComponent<VerticalLayout>();
+        columnLayout.Spacing = 40;
+        columnLayout.StretchChildWidth = false;
+        columnLayout.FitContentHeight = true;
+        var cards = new List<UIRect>();
+        for (int c = 0; c < 2; c++)
+        {
+            var card = ui.Rect("card" + c, Vector2.Zero, new Vector2(800, 0), column.SceneObject);
+            var cardLayout = card.SceneObject.AddComponent<VerticalLayout>();
+            cardLayout.Padding = LayoutPadding.All(10);
+            cardLayout.FitContentHeight = true;
+            for (int row = 0; row <= c; row++) ui.Rect("row", Vector2.Zero, new Vector2(0, 100), card.SceneObject);
+            cards.Add(card);
+        }
+        cards[1].SceneObject.SetActive(false);
+
+        ui.Ui.Refresh();
+        Assert.Equal(120, column.SizeDelta.Y);
+
+        cards[1].SceneObject.SetActive(true);
+        ui.Ui.Refresh();
+        Assert.Equal(220, cards[1].SizeDelta.Y);
+        Assert.Equal(120 + 40 + 220, column.SizeDelta.Y);
+        var top = column.CanvasRect.Max.Y;
+        UIRectTests.AssertRect(new Rect2(column.CanvasRect.X, top - 120 - 40 - 220, 800, 220), cards[1].CanvasRect);
+    }
 }

@@ -52,6 +52,53 @@ public class MusicTests
         Assert.Equal([0, 1, 2, 0, 1], order);
     }
 
+    /// <summary>
+    /// Three tracks that arrive one by one after the music has started, as the background rendering delivers them:
+    /// the order is 0, 1, 2, 0, 1 whether a run changes the track before its next one has arrived or not.
+    /// </summary>
+    [Theory]
+    [InlineData(0.65f, 1.4f, 2.2f, 0.1f)]
+    [InlineData(0.65f, 1.4f, 2.2f, 1f)]
+    [InlineData(0.65f, 1.4f, 2.2f, 3f)]
+    [InlineData(0f, 0f, 0f, 0.1f)]
+    public void Tracks_that_arrive_late_still_play_in_order(float first, float second, float third, float changeEvery)
+    {
+        var arrivals = new[] { first, second, third };
+        using var host = new HeadlessHost(scene =>
+        {
+            var o = scene.CreateObject("Music");
+            o.SetActive(false);
+            o.AddComponent<AudioSource>();
+            o.AddComponent<Music>().songCount = 3;
+            o.SetActive(true);
+        });
+        var clips = new[] { Clip(0), Clip(1), Clip(2) };
+        var order = new List<int>();
+        int seen = 0;
+        void NoteStarts()
+        {
+            if (Source.CommandVersion == seen) return;
+            seen = Source.CommandVersion;
+            if (Source.LastCommand == AudioCommand.Play) order.Add(Array.IndexOf(clips, Source.Clip));
+        }
+        double nextChange = changeEvery;
+        while (order.Count < 5 && host.Time < 60)
+        {
+            for (int i = Kept.songs.Count; i < 3 && host.Time >= arrivals[i]; i++) Kept.songs.Add(clips[i]);
+            if (host.Time >= nextChange)
+            {
+                Kept.ChangeTrack();
+                NoteStarts();
+                nextChange += changeEvery;
+            }
+            host.Step();
+            NoteStarts();
+        }
+        Assert.Equal([0, 1, 2, 0, 1], order);
+    }
+
+    private static AudioClip Clip(int index) => new("track " + index, new float[600], 1, 100);
+
     [Fact]
     public void A_reload_keeps_the_track_playing_and_removes_the_new_music_object()
     {

@@ -81,6 +81,15 @@ internal sealed class FlowHost : IDisposable
         return this;
     }
 
+    /// <summary>Returns home through the manager and waits until the reloaded start menu has grown in.</summary>
+    public FlowHost BackHome()
+    {
+        int loads = Scene.LoadCount;
+        Manager.ReturnHome();
+        RunUntil(() => Scene.LoadCount > loads, what: "the reload home");
+        return AtHome();
+    }
+
     /// <summary>Waits until the run's first layer and its portal exist.</summary>
     public FlowHost Flying()
     {
@@ -97,7 +106,12 @@ internal sealed class FlowHost : IDisposable
         Step(2);
     }
 
-    public void Click(Button button) => Tap(button.GetComponent<UIRect>()!.ScreenRect.Center);
+    /// <summary>A tap on the button where a drawn frame would show it (drawing places every rectangle first).</summary>
+    public void Click(Button button)
+    {
+        Scene.Ui.Refresh();
+        Tap(button.GetComponent<UIRect>()!.ScreenRect.Center);
+    }
 
     public void Click(SceneObject buttonObject) => Click(buttonObject.GetComponent<Button>()!);
 

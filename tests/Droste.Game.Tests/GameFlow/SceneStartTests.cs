@@ -108,7 +108,22 @@ public sealed class SceneStartTests
         { "modes", s => s.FindComponent<ModesUI>(includeInactive: true) },
         { "filters", s => s.FindComponent<RewardsUI>(includeInactive: true) },
         { "rewards", s => s.FindComponent<DailyRewardUI>(includeInactive: true) },
+        { "settings", s => s.FindComponent<SettingsUI>(includeInactive: true) },
+        { "console", s => s.FindComponent<SettingsUI>(includeInactive: true) },
     };
+
+    [Theory]
+    [InlineData("settings", false)]
+    [InlineData("console", true)]
+    public void The_settings_open_at_launch_with_the_console_only_when_it_is_asked_for(string name, bool console)
+    {
+        using var game = FlowHost.Returning(new LaunchOptions(OpenPanel: name)).AtHome();
+        game.Step(30);
+        var devConsole = game.Scene.FindComponent<Droste.Game.DevTools.ConsoleUI>(includeInactive: true)!;
+        Assert.True(game.Scene.FindComponent<SettingsUI>()!.showing);
+        Assert.Equal(console, devConsole.IsActiveAndEnabled);
+        if (console) Assert.Equal(devConsole.onGreen, devConsole.toggleHudBtn.Color);
+    }
 
     [Theory]
     [MemberData(nameof(LaunchPanelCases))]
