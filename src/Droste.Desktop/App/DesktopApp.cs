@@ -80,21 +80,36 @@ internal static class DesktopApp
         var prefs = PreferenceStore.Open(dataFolder, log);
         var settings = DesktopSettings.LoadOrCreate(dataFolder, log);
         var scene = new Scene(log, prefs);
+        int status = FailureExitCode;
         try
         {
             if (options.Headless)
             {
                 scene.Device = new DesktopDevice(dataFolder, links: null, log);
-                return HeadlessRun.Run(scene, options, output, frameLog);
+                status = HeadlessRun.Run(scene, options, output, frameLog);
             }
-            var device = new DesktopDevice(dataFolder, new LinkOpener(settings, log), log);
-            scene.Device = device;
-            return WindowRun.Run(scene, options, settings, device, screenshot, frameLog, output, error);
+            else
+            {
+                var device = new DesktopDevice(dataFolder, new LinkOpener(settings, log), log);
+                scene.Device = device;
+                status = WindowRun.Run(scene, options, settings, device, screenshot, frameLog, output, error);
+            }
+        }
+        catch (Exception ex)
+        {
+            // Whatever stopped the run, the log keeps its stack trace and the progress is still saved below.
+            sink.WriteCrash(ex);
+            error.WriteLine($"droste: the game stopped on an unexpected error ({ex.GetType().Name}: {ex.Message}); the details are in {Path.Combine(dataFolder, LogSink.FileName)}.");
         }
         finally
         {
-            prefs.Flush();
+            if (!prefs.Flush())
+            {
+                error.WriteLine($"droste: the progress of this session could not be saved to {prefs.FilePath} ({prefs.SaveError}).");
+                status = FailureExitCode;
+            }
         }
+        return status;
     }
 
     private static int WriteIcon(string path, TextWriter error)
