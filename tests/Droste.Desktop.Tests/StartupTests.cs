@@ -63,12 +63,16 @@ public class StartupTests
     [InlineData(GameType.FREEFLY)]
     [InlineData(GameType.SPHERE)]
     [InlineData(GameType.GROUND)]
-    public void A_world_that_does_not_exist_yet_is_a_usage_error(GameType type)
+    public void Each_challenge_world_starts_at_once_and_runs_quits_after_the_run_ended(GameType type)
     {
         using var data = new TempFolder();
-        var (code, _, error) = Run(new DesktopOptions { DataDir = data.Path, Headless = true, Frames = 1, StartType = type });
-        Assert.Equal(2, code);
-        Assert.Contains(type.ToString(), error);
+        var (code, output, _) = Run(new DesktopOptions { DataDir = data.Path, Headless = true, StartType = type, Autoplay = true, Seed = 3, Runs = 1, Frames = 20000 });
+        Assert.Equal(0, code);
+        var summary = output.Split('\n').Single(l => l.StartsWith("summary:", StringComparison.Ordinal));
+        Assert.Contains(" runs=1 ", summary);
+        int frames = int.Parse(summary.Split(' ')[1]["frames=".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(frames < 20000, $"the run should have ended before the frame cap: {summary}");
+        Assert.True(summary.Contains(" wins=1 losses=0 ") || summary.Contains(" wins=0 losses=1 "), summary);
     }
 
     [Fact]

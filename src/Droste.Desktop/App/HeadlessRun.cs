@@ -15,9 +15,8 @@ internal static class HeadlessRun
         var input = scene.Input;
         var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: false);
         long frames = 0;
-        long limit = options.Frames ?? long.MaxValue;
         using var shutdown = new ShutdownSignal();
-        while (frames < limit && !shutdown.Requested)
+        while (!shutdown.Requested)
         {
             recorder.BeginUpdate();
             input.BeginFrame();
@@ -25,8 +24,10 @@ internal static class HeadlessRun
             recorder.EndUpdate();
             recorder.EndFrame();
             frames++;
+            if (!SceneBoot.Done(options, frames)) continue;
+            output.WriteLine(SceneBoot.SummaryLine(scene, options, frames));
+            break;
         }
-        if (frames == limit) output.WriteLine(SceneBoot.SummaryLine(scene, options, frames));
         return 0;
     }
 }

@@ -23,7 +23,12 @@ internal static class SceneBoot
     /// <summary>True while work that the loaded scene started is still running in the background (the music's synthesis).</summary>
     public static bool StartupWorkPending() => MusicLibrary.IsRendering;
 
-    /// <summary>The summary line printed when a run ends by --frames.</summary>
+    /// <summary>Whether the session is over: --frames frames stepped, or --runs runs ended.</summary>
+    public static bool Done(DesktopOptions options, long frames) =>
+        frames >= (options.Frames ?? long.MaxValue)
+        || (options.Runs is { } runs && options.TestScene == null && GameLaunch.RunsEnded() >= runs);
+
+    /// <summary>The summary line printed when a session ends by --frames or --runs.</summary>
     public static string SummaryLine(Scene scene, DesktopOptions options, long frames)
     {
         string pairs = options.TestScene != null ? TestScene.TestSceneBuilder.Summary() : GameLaunch.Summary();

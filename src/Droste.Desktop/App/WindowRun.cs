@@ -77,7 +77,6 @@ internal static class WindowRun
         var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: true);
         int targetFps = 0;
         long frames = 0;
-        long limit = options.Frames ?? long.MaxValue;
         SceneBoot.Load(scene, options);
 
         bool minimized = false;
@@ -113,12 +112,13 @@ internal static class WindowRun
             recorder.EndUpdate();
 
             frames++;
-            presenter.Draw(scene, width, height, keepFrame: frames == limit && screenshotPath != null);
+            bool done = SceneBoot.Done(options, frames);
+            presenter.Draw(scene, width, height, keepFrame: done && screenshotPath != null);
             recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
             FramePresenter.Show();
             recorder.EndFrame();
             memory.AfterFrame();
-            if (frames < limit) continue;
+            if (!done) continue;
 
             if (screenshotPath != null && !SaveScreenshot(presenter, width, height, screenshotPath, error))
                 return DesktopApp.FailureExitCode;

@@ -51,6 +51,13 @@ internal static class CommandLine
         CustomParser = ParsePositive,
     };
 
+    private static readonly Option<int?> Runs = new("--runs")
+    {
+        Description = "Quit once N runs have ended, won or lost, and print the summary line (--frames still caps it).",
+        HelpName = "N",
+        CustomParser = ParseRuns,
+    };
+
     private static readonly Option<string?> Screenshot = new("--screenshot")
     {
         Description = "Save the last frame as a PNG file before quitting.",
@@ -99,6 +106,7 @@ internal static class CommandLine
         root.Options.Add(Open);
         root.Options.Add(Autoplay);
         root.Options.Add(Frames);
+        root.Options.Add(Runs);
         root.Options.Add(Screenshot);
         root.Options.Add(FixedStep);
         root.Options.Add(Headless);
@@ -142,6 +150,7 @@ internal static class CommandLine
             OpenPanel = result.GetValue(Open)?.ToLowerInvariant(),
             Autoplay = result.GetValue(Autoplay),
             Frames = result.GetValue(Frames),
+            Runs = result.GetValue(Runs),
             ScreenshotPath = result.GetValue(Screenshot),
             FixedStep = result.GetValue(FixedStep),
             Headless = result.GetValue(Headless),
@@ -202,6 +211,14 @@ internal static class CommandLine
             return frames;
         else
             result.AddError($"'{text}' is not a positive whole number of frames.");
+        return null;
+    }
+
+    private static int? ParseRuns(ArgumentResult result)
+    {
+        var text = Token(result);
+        if (IsDigits(text) && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var runs) && runs > 0) return runs;
+        result.AddError($"'{text}' is not a positive whole number of runs for --runs.");
         return null;
     }
 

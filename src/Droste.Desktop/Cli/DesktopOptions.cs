@@ -18,6 +18,9 @@ internal sealed record DesktopOptions
 
     public int? Frames { get; init; }
 
+    /// <summary>Quit once this many runs have ended (won or lost).</summary>
+    public int? Runs { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public bool FixedStep { get; init; }

@@ -61,6 +61,29 @@ public sealed class MeshParts
         return this;
     }
 
+    /// <summary>A closed faceted ball: <paramref name="rings"/> bands of latitude, <paramref name="segments"/> around.</summary>
+    public MeshParts Ball(Vector3 center, float radius, int rings, int segments)
+    {
+        for (int r = 0; r < rings; r++)
+        {
+            for (int k = 0; k < segments; k++)
+            {
+                Vector3 a = center + SpherePoint(r, k, rings, segments) * radius, b = center + SpherePoint(r, k + 1, rings, segments) * radius;
+                Vector3 c = center + SpherePoint(r + 1, k + 1, rings, segments) * radius, d = center + SpherePoint(r + 1, k, rings, segments) * radius;
+                if (r > 0) Triangle(a, b, c, center);
+                if (r < rings - 1) Triangle(a, c, d, center);
+            }
+        }
+        return this;
+    }
+
+    /// <summary>A closed loop of bars through <paramref name="points"/>.</summary>
+    public MeshParts Loop(ReadOnlySpan<Vector3> points, float thickness)
+    {
+        for (int i = 0; i < points.Length; i++) Bar(points[i], points[(i + 1) % points.Length], thickness);
+        return this;
+    }
+
     /// <summary>Turns every vertex collected so far about the vertical axis (positive turns right).</summary>
     public MeshParts TurnAboutY(float degrees)
     {
@@ -79,6 +102,16 @@ public sealed class MeshParts
         Normals = normals.ToArray(),
         Triangles = triangles.ToArray(),
     };
+
+    /// <summary>A point of the unit sphere: ring 0 is the south pole, ring <paramref name="rings"/> the north pole.</summary>
+    private static Vector3 SpherePoint(int ring, int k, int rings, int segments)
+    {
+        float latitude = MathF.PI * ring / rings - MathF.PI / 2f;
+        float longitude = MathF.Tau * k / segments;
+        var (sinLat, cosLat) = MathF.SinCos(latitude);
+        var (sinLon, cosLon) = MathF.SinCos(longitude);
+        return new Vector3(cosLat * cosLon, sinLat, cosLat * sinLon);
+    }
 
     private static Vector3 Corner(Vector3 radius, Vector3 other, int i, int sides)
     {

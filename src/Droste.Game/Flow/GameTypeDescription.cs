@@ -1,3 +1,4 @@
+using System.Numerics;
 using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
@@ -88,6 +89,12 @@ public sealed class GameTypeDescription
 
     /// <summary>Fog density during a run.</summary>
     public float FogDensity { get; init; }
+
+    /// <summary>The world's background and fog colour during a run; null keeps the colour of the levels worlds.</summary>
+    public Color? Background { get; init; }
+
+    /// <summary>The craft's pitch range (min, max, degrees) with free yaw; null keeps the craft's own limits.</summary>
+    public Vector2? PitchClamp { get; init; }
 
     /// <summary>A won level whose number is a multiple of five (up to 25) earns a camera filter.</summary>
     public bool EarnsFilters { get; init; }

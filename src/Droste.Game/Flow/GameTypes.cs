@@ -1,3 +1,4 @@
+using System.Numerics;
 using Droste.Engine.UI;
 using Droste.Game.Content;
 using Droste.Game.World;
@@ -57,24 +58,44 @@ public static class GameTypes
             CoinsKept = CoinsKept.OnLoss,
             Menu = new ModesMenuEntry("INFINITE", Sprite.Infinity, UiPalette.Secondary, "Best: "),
         },
-        // The challenge worlds: their values are known; each becomes playable with its mode and layer builder.
         new()
         {
             Type = Game.FREEFLY,
+            AddMode = o => o.AddComponent<FreeFlyMode>(),
+            BuildLayerTemplate = FreeFlyLayerTemplate.Build,
             StoredKey = PrefKeys.FreeFly,
             Zoom = LevelsZoom with { Obstacles = new ObstacleRule(5f, 5, 5, 15) },
+            Target = new PortalTarget(2, 15),
+            FogDensity = 0.075f,
+            Background = FreeFlyLook.Background,
+            PitchClamp = new Vector2(-90f, 90f),
+            Menu = new ModesMenuEntry("FREE FLY", Sprite.FreeFly, UiPalette.Secondary, "Level "),
         },
         new()
         {
             Type = Game.SPHERE,
+            AddMode = o => o.AddComponent<SphereMode>(),
+            BuildLayerTemplate = SphereLayerTemplate.Build,
             StoredKey = PrefKeys.Sphere,
             Zoom = new ZoomTuning(ZoomTuning.DefaultZoomSpeed, 0.1f, 0.3f, new ObstacleRule(10f, 20, 20, 25), CustomRewardSpawn: true),
+            Target = new PortalTarget(2, 15),
+            FogDensity = 0.13f,
+            Background = SphereLook.Background,
+            PitchClamp = new Vector2(-90f, 90f),
+            Menu = new ModesMenuEntry("SPHERE", Sprite.Sphere, UiPalette.Secondary, "Level "),
         },
         new()
         {
             Type = Game.GROUND,
+            AddMode = o => o.AddComponent<GroundMode>(),
+            BuildLayerTemplate = GroundLayerTemplate.Build,
             StoredKey = PrefKeys.Ground,
             Zoom = LevelsZoom with { Obstacles = new ObstacleRule(5f, 2, 3, 10) },
+            Target = new PortalTarget(3, 10),
+            FogDensity = 0.09f,
+            Background = GroundLook.Background,
+            PitchClamp = new Vector2(0f, 35f),
+            Menu = new ModesMenuEntry("GROUND", Sprite.Ground, UiPalette.Secondary, "Level "),
         },
     ];
 

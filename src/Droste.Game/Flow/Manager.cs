@@ -142,6 +142,11 @@ public sealed class Manager : Component
         Helper.DelayAction(this, startZoom, 0.3f);
         if (description.Seeding == RunSeeding.Zero) Scene.Random.Seed(0);
         Scene.Render.FogDensity = description.FogDensity;
+        if (description.Background is { } background)
+        {
+            Scene.Render.BackgroundColor = background;
+            Scene.Render.FogColor = background;
+        }
         ModeOf(type)!.Init();
         player.loseEvent.AddListener(LoseGame);
     }

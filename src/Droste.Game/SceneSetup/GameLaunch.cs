@@ -30,6 +30,9 @@ public static class GameLaunch
         scene.Load(GameScene.Build);
     }
 
+    /// <summary>Runs won or lost since the application started.</summary>
+    public static int RunsEnded() => RunStats.Wins + RunStats.Losses;
+
     /// <summary>The outcome so far, as space-separated key=value pairs.</summary>
     public static string Summary() => RunStats.Summary(Data.Coins);
 

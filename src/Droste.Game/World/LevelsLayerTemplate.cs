@@ -41,19 +41,8 @@ public static class LevelsLayerTemplate
         return section;
     }
 
-    private static SceneObject BuildCubeTemplate(Scene scene)
-    {
-        var cube = scene.CreateTemplate("Cube");
-        cube.Tag = Tags.Enemy;
-        cube.AddComponent<MeshFilter>().Mesh = WorldMeshes.Cube;
-        var opaque = WorldLook.CubeMaterial();
-        cube.AddComponent<MeshRenderer>().SharedMaterial = opaque;
-        cube.AddComponent<BoxCollider>().Size = new Vector3(WorldMeshes.CubeSize);
-        var enemy = cube.AddComponent<Enemy>();
-        enemy.defaultMat = opaque;
-        enemy.fadeMat = WorldLook.CubeFadeMaterial();
-        return cube;
-    }
+    private static SceneObject BuildCubeTemplate(Scene scene) =>
+        ObstacleTemplate.Build(scene, "Cube", WorldMeshes.Cube, Vector3.Zero, new Vector3(WorldMeshes.CubeSize), WorldLook.CubeMaterial(), WorldLook.CubeFadeMaterial());
 
     private static SceneObject BuildCoinTemplate(Scene scene)
     {

@@ -74,28 +74,12 @@ public sealed class SceneStartTests
         Assert.Equal(Manager.State.START, game.State);
     }
 
-    [Theory]
-    [InlineData(GameType.FREEFLY)]
-    [InlineData(GameType.SPHERE)]
-    [InlineData(GameType.GROUND)]
-    public void A_game_type_whose_world_is_not_built_is_refused_with_one_log_line(GameType type)
-    {
-        using var game = FlowHost.Returning().AtHome();
-        int messages = game.Host.Messages.Count;
-        game.Manager.StartGame((int)type);
-        game.Step(30);
-        Assert.Equal(Manager.State.START, game.State);
-        Assert.False(game.Manager.game.ActiveSelf);
-        Assert.Single(game.Host.Messages.Skip(messages), m => m.Text.Contains(type.ToString()));
-        Assert.False(GameLaunch.IsAvailable(type));
-    }
-
     [Fact]
     public void Fog_is_thin_at_home_and_each_run_type_sets_its_own()
     {
         using var home = FlowHost.Returning().AtHome();
         Assert.Equal(0.055f, home.Scene.Render.FogDensity);
-        foreach (var (type, fog) in new[] { (GameType.LEVELS, 0.09f), (GameType.INFINITE, 0.1f), (GameType.TUTORIAL, 0.07f) })
+        foreach (var (type, fog) in new[] { (GameType.LEVELS, 0.09f), (GameType.INFINITE, 0.1f), (GameType.TUTORIAL, 0.07f), (GameType.FREEFLY, 0.075f), (GameType.SPHERE, 0.13f), (GameType.GROUND, 0.09f) })
         {
             using var run = FlowHost.Returning(new LaunchOptions(StartType: type));
             run.Step();

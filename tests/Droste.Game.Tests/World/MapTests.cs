@@ -11,8 +11,6 @@ public sealed class MapTests
     {
         using var world = new WorldFixture();
         world.Scene.Prefs.SetInt(key, counter);
-        // The obstacle count does not depend on the kind of layer: let every type build levels layers.
-        foreach (var challenge in new[] { Flow.Game.FREEFLY, Flow.Game.SPHERE, Flow.Game.GROUND }) world.Map.SetLayerTemplate(challenge, world.LevelsLayerTemplate);
         world.Start(type);
         return world.Map.enemyCount;
     }
