@@ -132,7 +132,8 @@ public static class PanelsSetup
 
     private static ModesUI BuildModes(SceneObject canvas, out List<(Flow.Game, Button)> buttons)
     {
-        const float firstY = -300f, step = 220f;
+        // Each button, and under some a line, on a pitch that leaves the line clear of the next button.
+        const float firstY = -290f, step = 238f, lineDrop = 106f;
         var modes = Panel<ModesUI>("Modes Menu", canvas, dim: true);
         var entries = new List<GameTypeDescription>();
         foreach (var description in GameTypes.All)
@@ -150,7 +151,7 @@ public static class PanelsSetup
             buttons.Add((description.Type, button));
             if (menu.LinePrefix == null) continue;
             var line = Label(TitleCase(menu.Label) + " Line", card, menu.LinePrefix + description.StoredDefault, UiStyle.SmallSize, Top,
-                new Vector2(0f, y - 130f), new Vector2(700f, 70f), color: UiPalette.Gold);
+                new Vector2(0f, y - lineDrop), new Vector2(700f, 60f), color: UiPalette.Gold);
             modes.lines.Add(new ModesUI.Line(description, line));
         }
         return modes;
