@@ -21,6 +21,8 @@ internal static class DesktopInput
         (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
         (Key.F11, KeyboardKey.F11), (Key.Backquote, KeyboardKey.Grave),
+        (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        (Key.F12, KeyboardKey.F12),
     ];
 
     public static void Feed(InputState input, int width, int height)

@@ -147,7 +147,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private void DrawCamera(Scene scene, Camera camera, ResizableTarget target, int width, int height)
     {
         Raylib.BeginTextureMode(target.Target);
-        Raylib.ClearBackground(SceneRenderer.ToNative(scene.Render.BackgroundColor));
+        Raylib.ClearBackground(SceneRenderer.ToNative(camera.ClearColor ?? scene.Render.BackgroundColor));
         DrawScene(scene, camera, width, height);
         Raylib.EndTextureMode();
     }

@@ -8,13 +8,15 @@ namespace Droste.Desktop.Rendering;
 /// <summary>Draws line renderers as ribbons of their width that face the camera.</summary>
 internal sealed class LineDrawer
 {
-    public void Draw(ComponentSet<LineRenderer> lineRenderers, Vector3 eye)
+    /// <summary>Draws the lines on the layers <paramref name="camera"/> draws.</summary>
+    public void Draw(ComponentSet<LineRenderer> lineRenderers, Camera camera, Vector3 eye)
     {
         if (lineRenderers.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < lineRenderers.Count; i++) DrawLine(lineRenderers[i], eye);
+        for (int i = 0; i < lineRenderers.Count; i++)
+            if (camera.Draws(lineRenderers[i].SceneObject)) DrawLine(lineRenderers[i], eye);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();

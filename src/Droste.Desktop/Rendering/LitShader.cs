@@ -37,17 +37,17 @@ internal sealed unsafe class LitShader
 
     public Shader Shader { get; }
 
-    /// <summary>Sets the per-frame values: camera, light and fog.</summary>
-    public void SetFrame(Vector3 camera, RenderSettings settings)
+    /// <summary>Sets the per-frame values: camera, light and fog (none when <paramref name="fog"/> is false).</summary>
+    public void SetFrame(Vector3 camera, RenderSettings settings, bool fog)
     {
         SetVec3(cameraPosition, camera);
         SetVec3(lightDirection, settings.LightDirection.LengthSquared() > 0f ? Vector3.Normalize(settings.LightDirection) : -Vector3.UnitY);
         SetColor3(lightColor, settings.LightColor);
         SetColor3(ambientColor, settings.AmbientColor);
-        var fog = settings.FogColor;
-        var fogValue = new Vector4(fog.R, fog.G, fog.B, fog.A);
+        var color = settings.FogColor;
+        var fogValue = new Vector4(color.R, color.G, color.B, color.A);
         Raylib.SetShaderValue(Shader, fogColor, &fogValue, ShaderUniformDataType.Vec4);
-        float density = Math.Max(0f, settings.FogDensity);
+        float density = fog ? Math.Max(0f, settings.FogDensity) : 0f;
         Raylib.SetShaderValue(Shader, fogDensity, &density, ShaderUniformDataType.Float);
     }
 

@@ -26,13 +26,17 @@ internal sealed class ParticleDrawer : IDisposable
         }
     }
 
-    public void Draw(ComponentSet<ParticleEffect> effects, Vector3 right, Vector3 up)
+    /// <summary>Draws the particles of the effects on the layers <paramref name="camera"/> draws.</summary>
+    public void Draw(ComponentSet<ParticleEffect> effects, Camera camera)
     {
+        var cameraObject = camera.SceneObject;
+        Vector3 right = cameraObject.Right, up = cameraObject.Up;
         if (effects.Count == 0) return;
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(Sprite.Id);
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < effects.Count; i++) DrawEffect(effects[i], right, up);
+        for (int i = 0; i < effects.Count; i++)
+            if (camera.Draws(effects[i].SceneObject)) DrawEffect(effects[i], right, up);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();

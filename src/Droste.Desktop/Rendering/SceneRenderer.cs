@@ -8,7 +8,7 @@ using NativeMaterial = Raylib_cs.Material;
 namespace Droste.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a scene through one camera: opaque meshes batched by mesh, colour and shading and drawn
+/// Draws the 3D part of a scene through one camera, the layers it draws only: opaque meshes batched by mesh, colour and shading and drawn
 /// with instancing; then transparent meshes far to near; then lines and particles. Allocates nothing per frame
 /// once its buffers have grown to the scene.
 /// </summary>
@@ -63,16 +63,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
-        shaders.Lit?.SetFrame(eye, settings);
-        shaders.Instanced?.SetFrame(eye, settings);
+        shaders.Lit?.SetFrame(eye, settings, camera.Fog);
+        shaders.Instanced?.SetFrame(eye, settings, camera.Fog);
 
-        CollectAndDrawOpaque(settings, eye);
+        CollectAndDrawOpaque(settings, camera, eye);
         DrawTransparent();
 
         SetCulling(FaceCulling.None);
         Rlgl.DisableDepthMask();
-        lines.Draw(settings.LineRenderers, eye);
-        particles.Draw(settings.ParticleEffects, cameraObject.Right, cameraObject.Up);
+        lines.Draw(settings.LineRenderers, camera, eye);
+        particles.Draw(settings.ParticleEffects, camera);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();
@@ -85,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (frame % BatchSweepInterval == 0) SweepBatches();
     }
 
-    private void CollectAndDrawOpaque(RenderSettings settings, Vector3 eye)
+    private void CollectAndDrawOpaque(RenderSettings settings, Camera camera, Vector3 eye)
     {
         for (int i = 0; i < batchList.Count; i++) batchList[i].Count = 0;
         transparentCount = 0;
@@ -93,6 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            if (!camera.Draws(renderer.SceneObject)) continue;
             var mesh = renderer.Filter?.Mesh;
             if (mesh == null || mesh.Triangles.Length == 0) continue;
             var material = renderer.SharedMaterial;

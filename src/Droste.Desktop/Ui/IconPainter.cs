@@ -42,6 +42,8 @@ internal static class IconPainter
             case Sprite.Sphere: SphereIcon(c, s, color); break;
             case Sprite.Ground: Ground(c, s, color); break;
             case Sprite.FreeFly: FreeFly(c, s, color); break;
+            case Sprite.Ring: Raylib.DrawRing(c, s * 0.3f, s * 0.46f, 0f, 360f, 48, color); break;
+            case Sprite.Comet: Comet(c, s, color); break;
             default: Raylib.DrawRectangleRec(rect, color); break;
         }
     }
@@ -135,6 +137,16 @@ internal static class IconPainter
             }
         }
         else Raylib.DrawLineEx(P(c, s, -0.36f, 0.36f), P(c, s, 0.36f, -0.36f), s * 0.08f, color);
+    }
+
+    private static void Comet(Vector2 c, float s, NativeColor color)
+    {
+        var head = P(c, s, 0.18f, -0.18f);
+        var fade = new NativeColor(color.R, color.G, color.B, (byte)(color.A / 2));
+        Triangle(P(c, s, -0.46f, 0.46f), P(c, s, 0.02f, -0.3f), P(c, s, 0.3f, -0.02f), fade);
+        Triangle(P(c, s, -0.3f, 0.3f), P(c, s, 0.06f, -0.3f), P(c, s, 0.3f, -0.06f), color);
+        Raylib.DrawCircleV(head, s * 0.24f, color);
+        Raylib.DrawCircleV(head + new Vector2(-0.07f, -0.07f) * s, s * 0.08f, Lighten(color, 0.6f));
     }
 
     private static void Coin(Vector2 c, float s, NativeColor color)

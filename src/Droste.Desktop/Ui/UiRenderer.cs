@@ -105,7 +105,12 @@ internal sealed class UiRenderer
     {
         if (image.Texture == null || color.A == 0) return;
         var texture = textures.TextureFor(image.Texture, out bool flipped);
-        var source = new Rectangle(0, 0, texture.Width, flipped ? -texture.Height : texture.Height);
+        var uv = image.UvRect;
+        float w = texture.Width, h = texture.Height;
+        // A camera's target is stored bottom row first, an uploaded picture top row first.
+        var source = flipped
+            ? new Rectangle(uv.X * w, uv.Y * h, uv.Width * w, -uv.Height * h)
+            : new Rectangle(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h);
         Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
     }
 

@@ -17,4 +17,9 @@ public enum Key
     Escape,
     F11,
     Backquote,
+    PageUp,
+    PageDown,
+    Home,
+    End,
+    F12,
 }

@@ -30,6 +30,18 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The layers this camera draws, one bit per layer (bit n for <see cref="SceneObject.Layer"/> n); all by default.</summary>
+    public uint CullingMask { get; set; } = uint.MaxValue;
+
+    /// <summary>Whether the scene's fog applies to this camera's picture (off for close-up pictures such as a shop's).</summary>
+    public bool Fog { get; set; } = true;
+
+    /// <summary>The colour the camera clears its picture with; null for the scene's background colour.</summary>
+    public Color? ClearColor { get; set; }
+
+    /// <summary>True when this camera draws what lies on <paramref name="o"/>'s layer.</summary>
+    public bool Draws(SceneObject o) => (CullingMask & (1u << o.Layer)) != 0;
+
     /// <summary>Drawing order among cameras: lower first.</summary>
     public int Depth { get; set; }
 

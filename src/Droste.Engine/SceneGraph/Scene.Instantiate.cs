@@ -9,7 +9,7 @@ public sealed partial class Scene
     /// Deep-copies <paramref name="original"/> (a template or a live object) with its components and subtree under
     /// <paramref name="parent"/> (or as a root), keeping the original's local placement. References inside the
     /// copied tree point to the copies; everything else is shared. The active part of the copy is created at once,
-    /// in creation order. Under a template parent the copy is itself a template.
+    /// in creation order. Under a template parent the copy is itself a template. Under a parent the copy takes the parent's layer.
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
@@ -22,6 +22,7 @@ public sealed partial class Scene
             throw new InvalidOperationException($"Cannot copy '{original.Name}' across scenes.");
 
         var copy = copier.Copy(original, asTemplate: parent?.IsTemplate ?? false);
+        if (parent != null) copy.SetLayerRecursively(parent.Layer);
         copy.LinkCopy(parent);
         return copy;
     }

@@ -56,7 +56,11 @@ public sealed partial class Scene
         if (parent != null && parent.IsDestroyed) throw new InvalidOperationException($"Cannot create '{name}' under '{parent.Name}': it has been destroyed.");
         var o = new SceneObject(this, name, isTemplate: false);
         roots.Add(o);
-        if (parent != null) o.SetParent(parent, keepWorldPlacement: false);
+        if (parent != null)
+        {
+            o.SetParent(parent, keepWorldPlacement: false);
+            o.Layer = parent.Layer;
+        }
         return o;
     }
 

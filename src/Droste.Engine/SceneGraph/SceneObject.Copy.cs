@@ -8,6 +8,7 @@ public sealed partial class SceneObject
     {
         activeInHierarchy = false;
         Tag = original.Tag;
+        layer = original.layer;
         activeSelf = original.activeSelf;
         localPosition = original.localPosition;
         localRotation = original.localRotation;

@@ -13,6 +13,7 @@ public sealed partial class SceneObject
     private SceneObject? parent;
     private bool activeSelf = true;
     private bool activeInHierarchy;
+    private int layer;
 
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
@@ -36,6 +37,30 @@ public sealed partial class SceneObject
     public string Name { get; set; }
 
     public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The highest layer number; cameras choose the layers they draw (<c>Camera.CullingMask</c>).</summary>
+    public const int MaxLayer = 31;
+
+    /// <summary>
+    /// The drawing layer, 0 to <see cref="MaxLayer"/>. An object created or copied under a parent takes the
+    /// parent's layer, so what grows under a model drawn by its own camera stays with it.
+    /// </summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (value < 0 || value > MaxLayer) throw new ArgumentOutOfRangeException(nameof(value), $"A layer is a number from 0 to {MaxLayer}.");
+            layer = value;
+        }
+    }
+
+    /// <summary>Puts this object and everything below it on <paramref name="value"/>.</summary>
+    public void SetLayerRecursively(int value)
+    {
+        Layer = value;
+        for (int i = 0; i < children.Count; i++) children[i].SetLayerRecursively(value);
+    }
 
     /// <summary>True for template trees, which are stored outside the live scene.</summary>
     public bool IsTemplate { get; }

@@ -30,4 +30,8 @@ public enum Sprite
     Sphere,
     Ground,
     FreeFly,
+    /// <summary>A thick ring (an outline colour's swatch).</summary>
+    Ring,
+    /// <summary>A round head with a tapering tail (a trail colour's swatch).</summary>
+    Comet,
 }

@@ -13,10 +13,10 @@ namespace Droste.Game.DevTools;
 /// while the craft flies, dismisses the tutorial's explanations with a fresh press, and on the end screen
 /// continues or retries, going home after the tutorial and after every few other runs. Like a player it does
 /// not win every level: every few levels runs it lets go of the steering bot and sweeps the craft about without
-/// looking until a cube ends the run.
+/// looking until a cube ends the run. Back at the home screen with coins enough it goes shopping first.
 /// The bot owns the pointer: each frame starts from where the last one left it, whatever the host saw.
 /// </summary>
-public sealed class FlowBot : Component
+public sealed partial class FlowBot : Component
 {
     /// <summary>End screens between two returns home.</summary>
     public const int EndScreensPerHomeVisit = 4;
@@ -94,6 +94,7 @@ public sealed class FlowBot : Component
     private void OnHomeScreen(InputState input)
     {
         if (CloseCoveringPanel(input)) return;
+        if (GoShopping(input)) return;
         if (!manager.startUI.showing || !Looked()) return;
         if (!held) PressEmptyScreen(input);
     }

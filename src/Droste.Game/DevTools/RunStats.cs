@@ -22,13 +22,16 @@ public static class RunStats
     public static int CoinsBonus { get; internal set; }
     public static int CoinsDaily { get; internal set; }
 
+    /// <summary>Coins spent in the shop.</summary>
+    public static int CoinsSpent { get; internal set; }
+
     public static void Reset()
     {
         Runs = Wins = Losses = Portals = 0;
-        Coins = CoinsRun = CoinsBonus = CoinsDaily = 0;
+        Coins = CoinsRun = CoinsBonus = CoinsDaily = CoinsSpent = 0;
     }
 
     /// <summary>Space-separated key=value pairs, the wallet last.</summary>
     public static string Summary(int wallet) => string.Create(CultureInfo.InvariantCulture,
-        $"runs={Runs} wins={Wins} losses={Losses} portals={Portals} coins={Coins} coins_run={CoinsRun} coins_bonus={CoinsBonus} coins_daily={CoinsDaily} wallet={wallet}");
+        $"runs={Runs} wins={Wins} losses={Losses} portals={Portals} coins={Coins} coins_run={CoinsRun} coins_bonus={CoinsBonus} coins_daily={CoinsDaily} coins_spent={CoinsSpent} wallet={wallet}");
 }

@@ -5,7 +5,8 @@ namespace Droste.Game.DevTools;
 
 /// <summary>
 /// Sits beside the manager and feeds <see cref="RunStats"/>: counts each run from its start callback, its
-/// portals, its win or loss and the coins it kept; wallet growth on the home screen is the daily reward.
+/// portals, its win or loss and the coins it kept; wallet growth on the home screen is the daily reward, a
+/// wallet that shrinks there paid for shop items.
 /// </summary>
 public sealed class RunStatsRecorder : Component
 {
@@ -37,6 +38,7 @@ public sealed class RunStatsRecorder : Component
     {
         int wallet = Data.Coins;
         if (manager.CurrentState == Manager.State.START && wallet > lastWallet) RunStats.CoinsDaily += wallet - lastWallet;
+        if (manager.CurrentState == Manager.State.START && wallet < lastWallet) RunStats.CoinsSpent += lastWallet - wallet;
         lastWallet = wallet;
     }
 

@@ -1,6 +1,7 @@
 using Droste.Engine.SceneGraph;
 using Droste.Game.DevTools;
 using Droste.Game.Flow;
+using Droste.Game.Shop;
 
 namespace Droste.Game.SceneSetup;
 
@@ -26,6 +27,9 @@ public static class GameScene
         gameRoot.SetActive(false);
         AudioSetup.Build(scene);
         var panels = PanelsSetup.Build(scene, craft.Camera, world.Map);
+        panels.Shop = ShopPanel.Build(panels.Start.SceneObject.Parent!, panels.Start, craft.Catalogue, craft.Camera);
+        panels.Start.subUI.Add(panels.Shop.Shop);
+        panels.Start.subUI.Add(panels.Shop.BuyUI);
         var ad = scene.CreateObject("Ads").AddComponent<Ad>();
         var end = EndScreenSetup.Build(panels.EndScreenCanvas, ad);
 
@@ -106,5 +110,14 @@ public static class GameScene
         bot.coveringPanels.Add(panels.Modes);
         bot.coveringPanels.Add(end.EndUI.nimbrookAd);
         bot.coveringPanels.Add(panels.ExitMenu);
+        if (panels.Shop is { } shop)
+        {
+            bot.shop = shop.Shop;
+            bot.shopButton = shop.OpenButton;
+            bot.shopCloseButton = shop.CloseButton;
+            bot.buyButton = shop.BuyButton;
+            bot.buyCloseButton = shop.DialogCloseButton;
+            bot.shopList = shop.List;
+        }
     }
 }

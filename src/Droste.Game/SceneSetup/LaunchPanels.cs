@@ -15,6 +15,7 @@ public static class LaunchPanels
         ("rewards", p => p.DailyReward),
         ("settings", p => p.Settings),
         ("console", p => p.Settings.WithConsoleOpen()),
+        ("shop", p => p.Shop?.Shop ?? throw new InvalidOperationException("The shop has not been built.")),
     ];
 
     /// <summary>Every name that can be opened, in table order.</summary>

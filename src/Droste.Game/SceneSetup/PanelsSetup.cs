@@ -7,6 +7,7 @@ using Droste.Game.Content;
 using Droste.Game.DevTools;
 using Droste.Game.Flow;
 using Droste.Game.Menus;
+using Droste.Game.Shop;
 using Droste.Game.World;
 using static Droste.Game.SceneSetup.UiFactory;
 
@@ -40,6 +41,8 @@ public sealed class Panels
     public required Button ExitResumeButton { get; init; }
     /// <summary>The canvas of the end screen and other dialogs built elsewhere, drawn over the HUD.</summary>
     public required SceneObject EndScreenCanvas { get; init; }
+    /// <summary>The shop, built over the home screen once the catalogue exists.</summary>
+    public ShopParts? Shop { get; set; }
 }
 
 /// <summary>

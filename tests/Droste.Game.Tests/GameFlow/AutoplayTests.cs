@@ -79,7 +79,7 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.Equal(10, summary["coins_daily"]);
         Assert.Equal(25 * summary["wins"], summary["coins_bonus"]);
-        Assert.Equal(50 + summary["coins_daily"] + summary["coins_bonus"] + summary["coins_run"], summary["wallet"]);
+        Assert.Equal(50 + summary["coins_daily"] + summary["coins_bonus"] + summary["coins_run"] - summary["coins_spent"], summary["wallet"]);
         Assert.Equal(summary["wallet"], Saved("coins", 50));
         Assert.True(Saved("LEVELS", 1) > 1);
         Assert.Equal(1, Saved("tutorial", 0));

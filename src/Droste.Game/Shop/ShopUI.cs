@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Droste.Engine.SceneGraph;
+using Droste.Engine.UI;
+using Droste.Game.Craft;
+using Droste.Game.Flow;
+using Droste.Game.Menus;
+
+namespace Droste.Game.Shop;
+
+/// <summary>
+/// The shop: the wallet, a slowly turning display model wearing the equipped items, and the item list. Equipping
+/// dresses the display model at once and stores the choice; the craft itself is dressed again when the shop closes.
+/// </summary>
+public sealed class ShopUI : UI
+{
+    /// <summary>Turn of the display model, degrees per second about its own vertical axis.</summary>
+    public const float TurnSpeed = 100f;
+
+    public static readonly string[] itemNames = ["SHIP", "SHIP\nCOLOR", "TRAIL", "TRAIL\nCOLOR", "OUTLINE\nCOLOR"];
+
+    public Text coinsTxt = null!;
+    public Cosmetics shipModel = null!;
+    public BuyUI buyUI = null!;
+    /// <summary>What draws the display model and the item pictures: on only while the shop is on screen.</summary>
+    public SceneObject? studio;
+    /// <summary>Every item button, for the equipped marks.</summary>
+    public readonly List<Item> items = new();
+
+    public override void Show()
+    {
+        WriteCoins(Data.Coins);
+        shipModel.GetAndSetCosmetics();
+        RefreshEquippedMarks();
+        base.Show();
+    }
+
+    public override void Hide()
+    {
+        var player = Scene.FindComponent<Manager>()?.player;
+        player?.GetComponent<Cosmetics>()?.GetAndSetCosmetics();
+        base.Hide();
+    }
+
+    /// <summary>Opens the buy dialog for <paramref name="item"/>; <paramref name="callback"/> runs once it is bought.</summary>
+    public void AskBuyItem(Item item, Action? callback)
+    {
+        int wallet = Data.Coins;
+        bool affordable = wallet >= item.price;
+        // At most one pending buy: an older one (left while the dialog was closing) is dropped, never run twice.
+        buyUI.onBuy = new CallbackList();
+        if (affordable)
+        {
+            buyUI.onBuy.AddListener(() =>
+            {
+                int coins = Data.Coins;
+                if (coins < item.price) return;
+                Data.Coins = coins - item.price;
+                WriteCoins(coins - item.price);
+                callback?.Invoke();
+            });
+        }
+        buyUI.ShowBuyMenu(itemNames[(int)item.type], item.price.ToString(CultureInfo.InvariantCulture), item.Picture, affordable);
+    }
+
+    public void EquipItem(Item item)
+    {
+        shipModel.ChangeCosmetic(item.type, item.id);
+        Scene.Prefs.SetInt(Cosmetics.SelectedKey(item.type), item.id);
+        RefreshEquippedMarks();
+    }
+
+    /// <summary>Adds coins to the wallet (never past the largest balance, never below zero) and shows the balance.</summary>
+    public void AddCoins(int amount)
+    {
+        long sum = (long)Data.Coins + amount;
+        int coins = (int)Math.Clamp(sum, 0L, int.MaxValue);
+        Data.Coins = coins;
+        WriteCoins(coins);
+    }
+
+    protected override void OnUpdate()
+    {
+        bool open = holder.ActiveSelf;
+        if (studio != null && studio.ActiveSelf != open) studio.SetActive(open);
+        if (!open) return;
+        shipModel.SceneObject.Rotate(new Vector3(0f, TurnSpeed * Scene.Clock.DeltaTime, 0f));
+    }
+
+    private void RefreshEquippedMarks()
+    {
+        var prefs = Scene.Prefs;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.equippedMark == null) continue;
+            bool equipped = prefs.GetInt(Cosmetics.SelectedKey(item.type), 0) == item.id;
+            if (item.equippedMark.ActiveSelf != equipped) item.equippedMark.SetActive(equipped);
+        }
+    }
+
+    private void WriteCoins(int coins) => coinsTxt.Value = coins.ToString(CultureInfo.InvariantCulture);
+}
