@@ -25,4 +25,7 @@ public static class PrefKeys
     public const string SelectedTrail = "SELECTED_TRAIL";
     public const string SelectedTrailColor = "SELECTED_TRAILCOLOR";
     public const string SelectedOutlineColor = "SELECTED_OUTLINECOLOR";
+
+    /// <summary>Whether a shop item is bought: its kind's name followed by its index, as SHIP3 or TRAILCOLOR12.</summary>
+    public static string Bought(Craft.ShopItemType kind, int id) => kind.ToString() + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
 using Droste.Game.Craft;
+using Droste.Game.Flow;
 
 namespace Droste.Game.Shop;
 
@@ -23,7 +23,7 @@ public sealed class Item : Component
     private Action? onBought;
 
     /// <summary>The preference key of this item's bought state: the kind's name and the id, as SHIP3 or TRAILCOLOR12.</summary>
-    public string BoughtKey => boughtKey ??= type.ToString() + id.ToString(CultureInfo.InvariantCulture);
+    public string BoughtKey => boughtKey ??= PrefKeys.Bought(type, id);
 
     /// <summary>The stored bought state; only exactly 1 counts as bought.</summary>
     public int bought

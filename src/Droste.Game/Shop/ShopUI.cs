@@ -73,10 +73,8 @@ public sealed class ShopUI : UI
     /// <summary>Adds coins to the wallet (never past the largest balance, never below zero) and shows the balance.</summary>
     public void AddCoins(int amount)
     {
-        long sum = (long)Data.Coins + amount;
-        int coins = (int)Math.Clamp(sum, 0L, int.MaxValue);
-        Data.Coins = coins;
-        WriteCoins(coins);
+        Data.AddCoins(amount);
+        WriteCoins(Data.Coins);
     }
 
     protected override void OnUpdate()

@@ -94,6 +94,7 @@ public sealed class SceneStartTests
         { "rewards", s => s.FindComponent<DailyRewardUI>(includeInactive: true) },
         { "settings", s => s.FindComponent<SettingsUI>(includeInactive: true) },
         { "console", s => s.FindComponent<SettingsUI>(includeInactive: true) },
+        { "shop", s => s.FindComponent<Droste.Game.Shop.ShopUI>(includeInactive: true) },
     };
 
     [Theory]
