@@ -257,9 +257,10 @@ public static class ShopPanel
 
     private static (Button Open, SceneObject Alert) BuildShopButton(StartUI start)
     {
-        var open = Button("Shop Button", start.holder, new Vector2(1f, 0f), new Vector2(-UiStyle.EdgeMargin - 200f, UiStyle.EdgeMargin + 60f), new Vector2(400f, 120f),
-            UiPalette.Accent, Sprite.Shop, "Shop", UiStyle.SmallSize);
-        var alert = Box("Shop Alert", open.SceneObject, TopRight, new Vector2(-14f, -10f), new Vector2(64f, 64f), UiPalette.Warning, 32f);
+        // Along the bottom edge, left of the settings button in the corner.
+        var open = RoundButton("Shop Button", start.holder, new Vector2(1f, 0f),
+            new Vector2(-UiStyle.EdgeMargin - 84f - UiStyle.IconButtonSize - 36f, UiStyle.EdgeMargin + 84f), Sprite.Shop, UiPalette.Accent);
+        var alert = Box("Shop Alert", open.SceneObject, TopRight, new Vector2(-12f, -12f), new Vector2(64f, 64f), UiPalette.Warning, 32f);
         alert.RaycastTarget = false;
         Label("Mark", alert.SceneObject, "!", UiStyle.SmallSize, Center, Vector2.Zero, new Vector2(64f, 64f));
         start.shopAlert = alert.SceneObject;
