@@ -28,24 +28,30 @@ internal sealed class FontSet : IDisposable
     {
         if (!string.IsNullOrWhiteSpace(configuredPath))
         {
-            var face = TryLoad(configuredPath);
+            var face = TryLoad(configuredPath, out string problem);
             if (face != null) return face;
-            log.Warning($"font '{configuredPath}' from the settings file cannot be loaded; using the system font");
+            log.Warning($"font '{configuredPath}' from the settings file cannot be loaded ({problem}); using the system font");
         }
         var system = SystemFontLocator.Find(pattern);
         if (system != null)
         {
-            var face = TryLoad(system);
+            var face = TryLoad(system, out string problem);
             if (face != null) return face;
-            log.Warning($"system font '{system}' cannot be loaded; using the built-in font");
+            log.Warning($"system font '{system}' cannot be loaded ({problem}); using the built-in font");
         }
         else log.Warning($"no system font matches '{pattern}'; using the built-in font");
         return new FontFace(Raylib.GetFontDefault(), owned: false);
     }
 
-    private static FontFace? TryLoad(string path)
+    /// <summary>Loads a font file the check has passed; <paramref name="problem"/> says why not otherwise.</summary>
+    private static FontFace? TryLoad(string path, out string problem)
     {
-        if (!File.Exists(path)) return null;
+        if (FontFileCheck.Problem(path) is { } damaged)
+        {
+            problem = damaged;
+            return null;
+        }
+        problem = "the font loader refused it";
         var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
