@@ -4,9 +4,10 @@
 set -euo pipefail
 cd "${BASH_SOURCE[0]%/*}/.."
 
-# Xvfb and xauth: a display of our own; xdotool: real pointer and key input; x11-utils: xprop and xwininfo;
+# Xvfb and xauth: a display of our own; xdotool: real pointer and key input; xclip: the clipboard read back;
+# x11-utils: xprop and xwininfo;
 # Mesa: software OpenGL for the window; fontconfig and a font: the game's text; libasound2: sound output.
-packages=(xvfb xauth xdotool x11-utils libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 mesa-utils fontconfig fonts-dejavu-core libasound2)
+packages=(xvfb xauth xdotool xclip x11-utils libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 mesa-utils fontconfig fonts-dejavu-core libasound2)
 
 missing=()
 for p in "${packages[@]}"; do

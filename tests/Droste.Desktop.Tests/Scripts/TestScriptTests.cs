@@ -11,7 +11,7 @@ namespace Droste.Desktop.Tests.Scripts;
 [SupportedOSPlatform("linux")]
 public class TestScriptTests
 {
-    private const string AllPackages = "xvfb xauth xdotool x11-utils libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 mesa-utils fontconfig fonts-dejavu-core libasound2";
+    private const string AllPackages = "xvfb xauth xdotool xclip x11-utils libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 mesa-utils fontconfig fonts-dejavu-core libasound2";
 
     public static TheoryData<string, string, bool, int, string[], int> Machines => new()
     {

@@ -9,7 +9,7 @@ namespace Droste.Desktop.Tests.Support;
 [XunitTestCaseDiscoverer("Droste.Desktop.Tests.Support.WindowFactDiscoverer", "Droste.Desktop.Tests")]
 public sealed class WindowFactAttribute : FactAttribute
 {
-    /// <summary>A program the test runs besides the display server (xdotool, say).</summary>
+    /// <summary>The programs the test runs besides the display server, separated by spaces ("xdotool xclip", say).</summary>
     public string? Needs { get; set; }
 }
 

@@ -7,17 +7,18 @@ internal static class WindowPrerequisites
     public const string SetUpHint = "or run scripts/test.sh, which installs everything the window tests need";
 
     /// <summary>
-    /// Null when a window test that also runs <paramref name="program"/> (null for none) can run here; otherwise one
-    /// line naming the missing program and the command that installs it.
+    /// Null when a window test that also runs <paramref name="programs"/> (separated by spaces; null for none) can run
+    /// here; otherwise one line naming the first missing program and the command that installs it.
     /// </summary>
-    public static string? Missing(string? program, Func<string, string?>? environment = null)
+    public static string? Missing(string? programs, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         var path = environment("PATH");
         if (string.IsNullOrEmpty(environment("DISPLAY")) && FindProgram("Xvfb", path) == null)
             return MissingLine("Xvfb", "xvfb", "there is no display (DISPLAY is not set)");
-        if (program != null && FindProgram(program, path) == null)
-            return MissingLine(program, PackageOf(program), "the test drives the window with it");
+        foreach (var program in (programs ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (FindProgram(program, path) == null)
+                return MissingLine(program, PackageOf(program), "the test drives the window with it");
         return null;
     }
 

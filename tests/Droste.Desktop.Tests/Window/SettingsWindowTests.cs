@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Droste.Desktop.Tests.Support;
+using Droste.Engine.Hosting;
+using Droste.Engine.UI;
+using Droste.Game.SceneSetup;
+
+namespace Droste.Desktop.Tests.Window;
+
+/// <summary>
+/// The settings panel and the developer console driven in the real window as a person would: keys and clicks
+/// through xdotool, the clipboard read back with xclip, the saved file read from disk.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public partial class SettingsWindowTests
+{
+    private const int Width = 540, Height = 960;
+    // Enough frames for every step below at 60 frames per second; a slower machine only leaves more time.
+    private const int Frames = 1500;
+    private static readonly Regex CapLine = CapPattern();
+
+    private readonly string display;
+
+    public SettingsWindowTests(DisplayServer server) => display = server.Display;
+
+    [WindowFact(Needs = "xdotool xclip")]
+    public void Sound_trigger_log_copy_frame_cap_and_erase_work_in_the_window()
+    {
+        var at = ControlCentres();
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.json"),
+            """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3 }""");
+        string screenshot = data.File("last-frame.png");
+        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
+            "--screenshot", screenshot);
+        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
+        Assert.True(desktop.WaitForError("frame rate capped at 60 fps from frame 1", 30), desktop.Error);
+        XDoTool("windowfocus", "--sync", window);
+        Thread.Sleep(500);
+
+        // Escape on the home screen opens the settings; sound off reaches the listener and the file on disk.
+        XDoTool("keydown", "Escape");
+        Thread.Sleep(200);
+        XDoTool("keyup", "Escape");
+        Thread.Sleep(800);
+        Click(window, at["Sound"]);
+        Assert.True(desktop.WaitForError("audio: listener volume 0", 10), desktop.Error);
+        Assert.True(WaitFor(() => ReadPrefs(data)?.TryGetProperty("sound", out var sound) == true && sound.GetInt32() == 0, 10), File.ReadAllText(data.File("prefs.json")));
+
+        // Six quick presses on the version line open the console; its copy puts the log on the system clipboard.
+        string clipboard = "";
+        for (int attempt = 0; attempt < 3 && !clipboard.Contains("audio: listener volume 0", StringComparison.Ordinal); attempt++)
+        {
+            if (attempt > 0) Thread.Sleep(3500);
+            for (int press = 0; press < 6; press++) Click(window, at["Version"], hold: 150, after: 100);
+            Thread.Sleep(500);
+            Click(window, at["Copy Log"]);
+            WaitFor(() => (clipboard = Clipboard()).Length > 0, 5);
+        }
+        Assert.StartsWith("\nLogString: ", clipboard);
+        Assert.Contains("LogString: audio: listener volume 0; StackTrace: ; Type: Info; \n", clipboard);
+
+        // The cap: 30 frames per second for three seconds, then 60 again for three.
+        var capped = Toggle(desktop, window, at["Frame Rate Cap"], 30);
+        Thread.Sleep(3000);
+        var uncapped = Toggle(desktop, window, at["Frame Rate Cap"], 60);
+        Thread.Sleep(3000);
+        var cappedAgain = Toggle(desktop, window, at["Frame Rate Cap"], 30);
+        Toggle(desktop, window, at["Frame Rate Cap"], 60);
+        double rate30 = (uncapped.Frame - capped.Frame) / (uncapped.Seen - capped.Seen).TotalSeconds;
+        double rate60 = (cappedAgain.Frame - uncapped.Frame) / (cappedAgain.Seen - uncapped.Seen).TotalSeconds;
+        string rates = $"capped {rate30:F1} frames per second, uncapped {rate60:F1}";
+        Assert.True(rate30 <= 33, rates);
+        // A machine that runs the window faster than the cap must show the cap itself.
+        if (rate60 >= 40) Assert.True(rate30 >= 26, rates);
+
+        // Delete all data: the file loses every value at once and the game reopens as on a fresh install.
+        Click(window, at["Delete All Data"]);
+        Assert.True(WaitFor(() => ReadPrefs(data) is { } p && !p.TryGetProperty("LEVELS", out _), 10), File.ReadAllText(data.File("prefs.json")));
+        using (var erased = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
+        {
+            var root = erased.RootElement;
+            foreach (var key in new[] { "LEVELS", "SHIP3", "SELECTED_SHIP", "sound", "tutorial" }) Assert.False(root.TryGetProperty(key, out _), key);
+            Assert.NotEqual(777, root.TryGetProperty("coins", out var coins) ? coins.GetInt32() : 50);
+        }
+
+        Assert.Equal(0, desktop.WaitForExit(120));
+        // The home screen's first daily reward is paid on the fresh wallet of 50, as on a first start.
+        Assert.Contains("coins_daily=10 wallet=60", desktop.Output);
+        using (var saved = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
+        {
+            Assert.Equal(60, saved.RootElement.GetProperty("coins").GetInt32());
+            Assert.False(saved.RootElement.TryGetProperty("LEVELS", out _));
+        }
+        var picture = PngImage.Load(screenshot);
+        Assert.True(CountNear(picture, (5, 113, 0)) > 2000, "the daily reward's first day is not marked on the last frame");
+    }
+
+    /// <summary>The window-pixel centres of the settings controls, from the panel built headless at the window's size.</summary>
+    private static Dictionary<string, Vector2> ControlCentres()
+    {
+        using var host = new HeadlessHost();
+        host.SetScreenSize(Width, Height);
+        var canvas = UiFactory.Canvas(host.Scene, "Menu Canvas", UiLayers.Menus);
+        var parts = SettingsSetup.Build(canvas);
+        var centres = new Dictionary<string, Vector2>();
+        parts.Settings.holder.SetActive(true);
+        host.Scene.Ui.Refresh();
+        centres["Sound"] = WindowPoint(parts.Settings.soundBtn);
+        centres["Version"] = WindowPoint(parts.Settings.versionTxt);
+        parts.Console.SceneObject.SetActive(true);
+        host.Scene.Ui.Refresh();
+        var buttons = new List<Button>();
+        parts.Console.SceneObject.GetComponentsInChildren(buttons);
+        foreach (var button in buttons) centres[button.SceneObject.Name] = WindowPoint(button);
+        return centres;
+    }
+
+    private static Vector2 WindowPoint(Engine.SceneGraph.Component widget)
+    {
+        var centre = widget.GetComponent<UIRect>()!.ScreenRect.Center;
+        return new Vector2(centre.X, Height - centre.Y);
+    }
+
+    private (long Frame, DateTime Seen) Toggle(DesktopProcess desktop, string window, Vector2 at, int fps)
+    {
+        int before = CapLine.Matches(desktop.Error).Count;
+        Click(window, at);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < deadline)
+        {
+            var lines = CapLine.Matches(desktop.Error);
+            if (lines.Count > before)
+            {
+                var last = lines[^1];
+                Assert.Equal(fps, int.Parse(last.Groups[1].Value, CultureInfo.InvariantCulture));
+                return (long.Parse(last.Groups[2].Value, CultureInfo.InvariantCulture), DateTime.UtcNow);
+            }
+            Thread.Sleep(20);
+        }
+        throw new Xunit.Sdk.XunitException($"the window did not change its frame rate cap to {fps}:\n{desktop.Error}");
+    }
+
+    private void Click(string window, Vector2 at, int hold = 200, int after = 300)
+    {
+        XDoTool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(50);
+        // Held for a few frames, as a hand does: a press and release inside one frame's poll is seen as no press.
+        XDoTool("mousedown", "1");
+        Thread.Sleep(hold);
+        XDoTool("mouseup", "1");
+        Thread.Sleep(after);
+    }
+
+    private static JsonElement? ReadPrefs(TempFolder data)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json")));
+            return document.RootElement.Clone();
+        }
+        catch (Exception ex) when (ex is IOException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static bool WaitFor(Func<bool> condition, int seconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition()) return true;
+            Thread.Sleep(50);
+        }
+        return condition();
+    }
+
+    private static int CountNear(PngImage picture, (int R, int G, int B) colour)
+    {
+        int count = 0;
+        for (int y = 0; y < picture.Height; y++)
+            for (int x = 0; x < picture.Width; x++)
+            {
+                var p = picture.At(x, y);
+                if (Math.Abs(p.R - colour.R) + Math.Abs(p.G - colour.G) + Math.Abs(p.B - colour.B) < 24) count++;
+            }
+        return count;
+    }
+
+    private string Clipboard() => Run("xclip", "-o", "-selection", "clipboard").Output;
+
+    private string XDoTool(params string[] args)
+    {
+        var (code, output, error) = Run("xdotool", args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+
+    private (int Code, string Output, string Error) Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    [GeneratedRegex(@"window: frame rate capped at (\d+) fps from frame (\d+)")]
+    private static partial Regex CapPattern();
+}
