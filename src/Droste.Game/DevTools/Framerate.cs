@@ -5,7 +5,7 @@ using Droste.Engine.UI;
 namespace Droste.Game.DevTools;
 
 /// <summary>
-/// The frames-per-second counter: a smoothed frame time, drawn as "(N fps)" in the top-left corner while the
+/// The frames-per-second counter: a smoothed real frame time, drawn as "(N fps)" in the top-left corner while the
 /// component is enabled. The texts are kept once made, so a steady counter allocates nothing.
 /// </summary>
 public sealed class Framerate : Component
@@ -21,7 +21,10 @@ public sealed class Framerate : Component
 
     protected override void OnUpdate()
     {
-        deltaTime += (Scene.Clock.UnscaledDeltaTime - deltaTime) * Smoothing;
+        // The frame time the host measured, where it measures one (the window does); else the clock's.
+        var times = Scene.FrameTimes;
+        float frameTime = times.Count > 0 ? (float)times.LastSeconds : Scene.Clock.UnscaledDeltaTime;
+        deltaTime += (frameTime - deltaTime) * Smoothing;
         int width = Scene.Input.ScreenWidth, height = Scene.Input.ScreenHeight;
         Scene.Ui.Label(new Rect2(0f, 0f, width, height * 2 / 100), Text(Rate), height * 4 / 100, Color.White, TextAlignment.UpperLeft);
     }

@@ -135,6 +135,22 @@ public sealed class ConsoleTests
     }
 
     [Fact]
+    public void The_counter_reads_the_frame_time_the_window_measured_rather_than_the_game_clock()
+    {
+        using var game = FlowHost.Returning();
+        game.Step();
+        ConsoleUI.framerateCounter = true;
+        game.Scene.RequestReload();
+        for (int i = 0; i < 120; i++)
+        {
+            // A window held to 30 frames per second while a fixed step advances the game by 1/60 s.
+            game.Scene.FrameTimes.Record(1000.0 / 30.0);
+            game.Step();
+        }
+        Assert.InRange(Counter(game).Rate, 29, 30);
+    }
+
+    [Fact]
     public void The_counter_and_the_open_console_allocate_nothing_per_frame()
     {
         using var game = SettingsTests.OpenSettings();
