@@ -3,7 +3,7 @@
 # Every shot starts from a prepared prefs.json with a fixed seed and a fixed frame time, so the pictures are
 # the same on every machine. Moments that depend on play (a portal passed, a win, a loss) are found headless
 # first by a binary search on the summary line, then shot in the window.
-# Runs under the current DISPLAY, or starts its own Xvfb when there is none.
+# Runs under the current DISPLAY, or starts its own Xvfb, on a free display number, when there is none.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -14,12 +14,18 @@ dotnet build -c Release src/Droste.Desktop -v quiet -nologo >/dev/null
 app=src/Droste.Desktop/bin/Release/net10.0/Droste.Desktop.dll
 
 if [[ -z "${DISPLAY:-}" ]]; then
-    display=:${DISPLAY_NUMBER:-93}
-    Xvfb "$display" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+    # Xvfb picks a free display number itself and writes it to the descriptor -displayfd names.
+    number=$(mktemp)
+    Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$number" >/dev/null 2>&1 &
     xvfb=$!
-    trap 'kill $xvfb 2>/dev/null || true' EXIT
-    sleep 1
-    export DISPLAY=$display
+    trap 'kill $xvfb 2>/dev/null || true; rm -f "$number"' EXIT
+    for _ in $(seq 100); do
+        [[ -s $number ]] && break
+        kill -0 $xvfb 2>/dev/null || { echo "screenshots.sh: Xvfb did not start" >&2; exit 1; }
+        sleep 0.1
+    done
+    [[ -s $number ]] || { echo "screenshots.sh: Xvfb named no display within 10 s" >&2; exit 1; }
+    export DISPLAY=:$(<"$number")
 fi
 
 # A player who finished the tutorial and collected today's reward.

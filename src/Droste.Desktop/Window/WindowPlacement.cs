@@ -52,28 +52,36 @@ internal sealed class WindowPlacement
 
     /// <summary>
     /// Where a window of <paramref name="size"/> whose content's top-left corner was saved at <paramref name="at"/>
-    /// goes so that its title bar (the strip above the content) can be seen and grabbed: on the monitor nearest to
-    /// that bar, the bar wholly below the monitor's top edge and at least <see cref="GripWidth"/> of it on the monitor.
-    /// A place that already meets that stays as it is.
+    /// goes. A place whose title bar (the strip above the content) lies below a monitor's top edge with at least
+    /// <see cref="GripWidth"/> of it on that monitor stays as it is; any other is moved onto the monitor nearest to
+    /// the bar, wholly where the window fits, the title bar on screen.
     /// </summary>
     public static (int X, int Y) OnScreen((int X, int Y) at, (int Width, int Height) size, ReadOnlySpan<ScreenArea> monitors)
     {
         if (monitors.IsEmpty) return at;
         var bar = new ScreenArea(at.X, at.Y - TitleBarHeight, size.Width, TitleBarHeight);
-        var monitor = monitors[0];
+        var nearest = monitors[0];
         long best = long.MaxValue;
-        foreach (var candidate in monitors)
+        foreach (var monitor in monitors)
         {
-            long distance = candidate.DistanceSquaredTo(bar);
+            if (CanGrab(bar, monitor)) return at;
+            long distance = monitor.DistanceSquaredTo(bar);
             if (distance < best)
             {
                 best = distance;
-                monitor = candidate;
+                nearest = monitor;
             }
         }
-        int x = Math.Clamp(at.X, monitor.X - size.Width + GripWidth, monitor.X + monitor.Width - GripWidth);
-        int y = Math.Clamp(at.Y, monitor.Y + TitleBarHeight, Math.Max(monitor.Y + TitleBarHeight, monitor.Y + monitor.Height - GripWidth));
+        int x = Math.Clamp(at.X, nearest.X, Math.Max(nearest.X, nearest.X + nearest.Width - size.Width));
+        int top = nearest.Y + TitleBarHeight;
+        int y = Math.Clamp(at.Y, top, Math.Max(top, nearest.Y + nearest.Height - size.Height));
         return (x, y);
+    }
+
+    private static bool CanGrab(ScreenArea bar, ScreenArea monitor)
+    {
+        int overlap = Math.Min(bar.X + bar.Width, monitor.X + monitor.Width) - Math.Max(bar.X, monitor.X);
+        return overlap >= Math.Min(GripWidth, bar.Width) && bar.Y >= monitor.Y && bar.Y + bar.Height <= monitor.Y + monitor.Height;
     }
 
     /// <summary>Remembers the window as it is now, unless it fills the screen.</summary>

@@ -88,6 +88,11 @@ internal sealed class DesktopProcess : IDisposable
 
     public int ProcessId => process.Id;
 
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Waits until the process ends or the time runs out, whichever comes first.</summary>
+    public void WaitForExitOrTime(int seconds) => process.WaitForExit(seconds * 1000);
+
     private void Append(StringBuilder into, string? line)
     {
         if (line == null) return;

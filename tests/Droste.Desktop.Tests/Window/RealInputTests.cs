@@ -19,8 +19,7 @@ public class RealInputTests
         using var data = new TempFolder();
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
 
-        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
-        Assert.NotEmpty(window);
+        string window = Support.XDoTool.GameWindow(display).ToString();
         int x = (int)(TestSceneBuilder.ButtonCentre.X / 2f);
         int y = (int)(960 - TestSceneBuilder.ButtonCentre.Y / 2f);
         XDoTool("mousemove", "--window", window, x.ToString(), y.ToString());
@@ -45,19 +44,5 @@ public class RealInputTests
         Assert.Equal(960, prefs.RootElement.GetProperty("desktop.windowHeight").GetInt32());
     }
 
-    private string XDoTool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(30_000))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return output.Result;
-    }
+    private string XDoTool(params string[] args) => Support.XDoTool.Run(display, args);
 }

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace Droste.Desktop.Tests.Support;
+
+/// <summary>Runs xdotool on a display: real pointer and key events, and finding the game's window.</summary>
+internal static class XDoTool
+{
+    public static string Run(string display, params string[] args)
+    {
+        var (code, output, error) = TryRun(display, args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+
+    /// <summary>
+    /// The game's window, once it is shown. The search looks at every window on the display and gives up on one that
+    /// goes away meanwhile (another test's game closing), so it is tried again.
+    /// </summary>
+    public static ulong GameWindow(string display)
+    {
+        string error = "";
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            var (code, output, message) = TryRun(display, "search", "--sync", "--onlyvisible", "--name", "^Droste$");
+            if (code == 0 && ulong.TryParse(output.Split('\n')[0].Trim(), out var window)) return window;
+            error = message;
+            Thread.Sleep(200);
+        }
+        throw new InvalidOperationException($"the game's window was not found: {error}");
+    }
+
+    private static (int Code, string Output, string Error) TryRun(string display, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+}
