@@ -5,23 +5,30 @@ namespace Droste.Desktop.Tests.Support;
 /// <summary>Runs xdotool on a display: real pointer and key events, and finding the game's window.</summary>
 internal static class XDoTool
 {
+    /// <summary>Runs xdotool; a connection to the display refused on a busy machine is tried again.</summary>
     public static string Run(string display, params string[] args)
     {
         var (code, output, error) = TryRun(display, args);
+        for (int attempt = 0; attempt < 3 && code != 0 && error.Contains("Can't open display", StringComparison.Ordinal); attempt++)
+        {
+            Thread.Sleep(300);
+            (code, output, error) = TryRun(display, args);
+        }
         Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
         return output;
     }
 
     /// <summary>
-    /// The game's window, once it is shown. The search looks at every window on the display and gives up on one that
-    /// goes away meanwhile (another test's game closing), so it is tried again.
+    /// The window of the game running as process <paramref name="processId"/>, once it is shown (another test's game may
+    /// still be closing its own). The search looks at every window on the display and gives up on one that goes away
+    /// meanwhile, so it is tried again.
     /// </summary>
-    public static ulong GameWindow(string display)
+    public static ulong GameWindow(string display, int processId)
     {
         string error = "";
         for (int attempt = 0; attempt < 5; attempt++)
         {
-            var (code, output, message) = TryRun(display, "search", "--sync", "--onlyvisible", "--name", "^Droste$");
+            var (code, output, message) = TryRun(display, "search", "--sync", "--onlyvisible", "--pid", processId.ToString(), "--name", "^Droste$");
             if (code == 0 && ulong.TryParse(output.Split('\n')[0].Trim(), out var window)) return window;
             error = message;
             Thread.Sleep(200);

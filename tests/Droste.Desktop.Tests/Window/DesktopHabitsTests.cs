@@ -20,7 +20,7 @@ public class DesktopHabitsTests
     {
         using var data = new TempFolder();
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
-        var window = XDoTool.GameWindow(display);
+        var window = XDoTool.GameWindow(display, desktop.ProcessId);
         using var x11 = new X11Client(display);
 
         x11.Minimize(window);
@@ -39,7 +39,7 @@ public class DesktopHabitsTests
     {
         using var data = new TempFolder();
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
-        var window = XDoTool.GameWindow(display).ToString();
+        var window = XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         XDoTool.Run(display, "mousemove", "--window", window, "270", "480");
 
         // Held for a few frames, as a hand does, and repeated while the window may still miss the first press.
@@ -60,7 +60,7 @@ public class DesktopHabitsTests
     {
         using var data = new TempFolder();
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
-        var window = XDoTool.GameWindow(display);
+        var window = XDoTool.GameWindow(display, desktop.ProcessId);
         using var x11 = new X11Client(display);
         var icons = x11.Icons(window);
         for (int i = 0; i < 100 && icons.Count == 0; i++)
@@ -87,7 +87,7 @@ public class DesktopHabitsTests
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"), """{"desktop.windowX": -4000, "desktop.windowY": -3000}""");
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
-        var window = XDoTool.GameWindow(display).ToString();
+        var window = XDoTool.GameWindow(display, desktop.ProcessId).ToString();
 
         // The Xvfb screen is 1280 x 1024 and the window 540 x 960: it lands at the left edge, its title bar just below the top.
         var expected = $"X={0}\nY={WindowPlacement.TitleBarHeight}";

@@ -19,7 +19,7 @@ public class RealInputTests
         using var data = new TempFolder();
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
 
-        string window = Support.XDoTool.GameWindow(display).ToString();
+        string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         int x = (int)(TestSceneBuilder.ButtonCentre.X / 2f);
         int y = (int)(960 - TestSceneBuilder.ButtonCentre.Y / 2f);
         XDoTool("mousemove", "--window", window, x.ToString(), y.ToString());
