@@ -24,7 +24,7 @@ internal static class HeadlessRun
             recorder.EndUpdate();
             recorder.EndFrame();
             frames++;
-            if (!SceneBoot.Done(options, frames)) continue;
+            if (!SceneBoot.Done(scene, options, frames)) continue;
             output.WriteLine(SceneBoot.SummaryLine(scene, options, frames));
             break;
         }

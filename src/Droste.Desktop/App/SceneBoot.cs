@@ -24,14 +24,14 @@ internal static class SceneBoot
     public static bool StartupWorkPending() => MusicLibrary.IsRendering;
 
     /// <summary>Whether the session is over: --frames frames stepped, or --runs runs ended.</summary>
-    public static bool Done(DesktopOptions options, long frames) =>
+    public static bool Done(Scene scene, DesktopOptions options, long frames) =>
         frames >= (options.Frames ?? long.MaxValue)
-        || (options.Runs is { } runs && options.TestScene == null && GameLaunch.RunsEnded() >= runs);
+        || (options.Runs is { } runs && options.TestScene == null && GameLaunch.RunsEnded(scene) >= runs);
 
     /// <summary>The summary line printed when a session ends by --frames or --runs.</summary>
     public static string SummaryLine(Scene scene, DesktopOptions options, long frames)
     {
-        string pairs = options.TestScene != null ? TestScene.TestSceneBuilder.Summary() : GameLaunch.Summary();
+        string pairs = options.TestScene != null ? TestScene.TestSceneBuilder.Summary() : GameLaunch.Summary(scene);
         var times = scene.FrameTimes;
         return string.Create(CultureInfo.InvariantCulture,
             $"summary: frames={frames} {pairs} frame_p50_ms={times.Percentile(0.5):0.00} frame_p99_ms={times.Percentile(0.99):0.00} frame_max_ms={times.MaxMs:0.00} frames_over_20ms={times.OverBudget}");

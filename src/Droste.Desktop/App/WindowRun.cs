@@ -112,7 +112,7 @@ internal static class WindowRun
             recorder.EndUpdate();
 
             frames++;
-            bool done = SceneBoot.Done(options, frames);
+            bool done = SceneBoot.Done(scene, options, frames);
             presenter.Draw(scene, width, height, keepFrame: done && screenshotPath != null);
             recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
             FramePresenter.Show();

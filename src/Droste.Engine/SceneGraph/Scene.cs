@@ -25,11 +25,7 @@ public sealed partial class Scene
         Log = log ?? new Logger();
         Prefs = prefs ?? new PreferenceStore();
         Routines = new RoutineScheduler(this);
-        Active = this;
     }
-
-    /// <summary>The most recently created scene: the one the game's static helpers (saved data, pointer tests) talk to.</summary>
-    public static Scene Active { get; private set; } = null!;
 
     public Logger Log { get; }
 

@@ -5,15 +5,20 @@ namespace Droste.Game.Audio;
 
 /// <summary>
 /// Background music: plays <see cref="songs"/> one after another from one audio source on a scene object that
-/// survives every scene reload, so a retry never interrupts the music. The static fields belong to the
-/// application run: they start afresh when a music object is created in a new application (a new scene host).
+/// survives every scene reload, so a retry never interrupts the music. The first one made on a scene is kept;
+/// later loads' copies remove themselves.
 /// </summary>
 public sealed class Music : Component
 {
-    public static SceneObject? musicObj;
-    private static AudioSource? source;
-    private static int currentSong;
-    private static bool paused;
+    /// <summary>The scene's kept music.</summary>
+    private sealed class Kept
+    {
+        public Music? music;
+    }
+
+    private AudioSource? source;
+    private int currentSong;
+    private bool paused;
 
     /// <summary>The tracks in playing order; they may still be arriving while the music plays.</summary>
     public List<AudioClip> songs = new();
@@ -21,22 +26,25 @@ public sealed class Music : Component
     /// <summary>How many tracks <see cref="songs"/> holds once all have arrived; the order wraps after the last of them.</summary>
     public int songCount;
 
+    /// <summary>The music kept on <paramref name="scene"/>; none before the first is made.</summary>
+    public static Music? Of(Scene scene)
+    {
+        var music = scene.State<Kept>().music;
+        return music != null && !music.IsDestroyed ? music : null;
+    }
+
     protected override void OnCreate()
     {
-        if (musicObj != null && !musicObj.IsDestroyed && musicObj.Scene == Scene)
+        var kept = Scene.State<Kept>();
+        if (kept.music != null && !kept.music.IsDestroyed)
         {
             // The music object of an earlier scene load is still playing: this newcomer plays nothing.
             Enabled = false;
             Scene.Destroy(SceneObject);
             return;
         }
-        if (musicObj == null || musicObj.Scene != Scene)
-        {
-            currentSong = 0;
-            paused = false;
-        }
         Scene.KeepAcrossReloads(SceneObject);
-        musicObj = SceneObject;
+        kept.music = this;
         source = SceneObject.GetComponent<AudioSource>();
     }
 
@@ -68,14 +76,14 @@ public sealed class Music : Component
     }
 
     /// <summary>Pauses the music where it is; it stays silent until resumed or the next track is started.</summary>
-    public static void PauseMusic()
+    public void PauseMusic()
     {
         source?.Pause();
         paused = true;
     }
 
     /// <summary>Continues paused music from where it stopped; with nothing paused, the next frame starts the next track.</summary>
-    public static void ResumeMusic()
+    public void ResumeMusic()
     {
         source?.Resume();
         paused = false;

@@ -17,8 +17,11 @@ public sealed class Sound : Component
     public const string ButtonClick = "ButtonClick";
     public const string Collect = "Collect";
 
-    /// <summary>The <see cref="Sound"/> of the current scene.</summary>
-    public static Sound? inst;
+    /// <summary>The scene's sound effects of the current load.</summary>
+    private sealed class Current
+    {
+        public Sound? sound;
+    }
 
     public List<SoundClip> sounds = new();
 
@@ -31,7 +34,14 @@ public sealed class Sound : Component
             audio.PlayOnEnable = false;
             entry.source = audio;
         }
-        inst = this;
+        Scene.State<Current>().sound = this;
+    }
+
+    /// <summary>The sound effects of <paramref name="scene"/>'s current load; none while it has none.</summary>
+    public static Sound? Of(Scene scene)
+    {
+        var sound = scene.State<Current>().sound;
+        return sound != null && !sound.IsDestroyed ? sound : null;
     }
 
     /// <summary>Plays the first effect with exactly this name from its start; an unknown name plays nothing.</summary>

@@ -6,9 +6,9 @@ namespace Droste.Game.Audio;
 /// <summary>One short vibration when the player allows it; the device decides what shakes.</summary>
 public static class Vibration
 {
-    public static void Vibrate()
+    public static void Vibrate(Scene scene)
     {
-        if (!SettingsUI.Vibrate) return;
-        Scene.Active.Device.Vibrate();
+        if (!SettingsUI.Of(scene).Vibrate) return;
+        scene.Device.Vibrate();
     }
 }

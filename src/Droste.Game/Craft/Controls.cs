@@ -55,7 +55,7 @@ public sealed class Controls : Component
         {
             touchDown = true;
             axisDrag = true;
-            float scheme = SettingsUI.ControlType == 1 ? -1f : 1f;
+            float scheme = SettingsUI.Of(Scene).ControlType == 1 ? -1f : 1f;
             mouseOffset = axis * (scheme * AxisDragSpeed * Scene.Clock.DeltaTime);
         }
         else if (axisDrag)

@@ -55,7 +55,7 @@ public sealed class Player : Component
         holder = self.Parent;
         GetComponent<Cosmetics>()?.GetAndSetCosmetics();
         GetTrail();
-        if (SettingsUI.ControlType == 2) Scene.Input.GyroEnabled = true;
+        if (SettingsUI.Of(Scene).ControlType == 2) Scene.Input.GyroEnabled = true;
     }
 
     /// <summary>Called at every run start: the craft flies and dresses in its equipped items again.</summary>
@@ -84,7 +84,7 @@ public sealed class Player : Component
     }
 
     /// <summary>Adds the run's coins to the wallet (every call adds them again).</summary>
-    public void CollectCollectedCoins() => Data.AddCoins(coinsCollected);
+    public void CollectCollectedCoins() => Data.Of(Scene).AddCoins(coinsCollected);
 
     /// <summary>Looks the trail up on the first child; its particles live in the holder's space, not the tilting craft's.</summary>
     private void GetTrail()
@@ -112,7 +112,7 @@ public sealed class Player : Component
 
     private void RotateHolder()
     {
-        int scheme = SettingsUI.ControlType;
+        int scheme = SettingsUI.Of(Scene).ControlType;
         if (controls != null && controls.touchDown && scheme is 0 or 1)
         {
             Vector2 d = controls.mouseOffset * (scheme == 1 ? -1f : 1f);
@@ -134,7 +134,7 @@ public sealed class Player : Component
     {
         if (holder == null) return;
         Vector3 target = startRotationOffset;
-        if ((controls != null && controls.touchDown) || SettingsUI.ControlType == 2)
+        if ((controls != null && controls.touchDown) || SettingsUI.Of(Scene).ControlType == 2)
         {
             target = new Vector3(
                 startRotationOffset.X + controlVelocity.X * -90f,
@@ -173,7 +173,7 @@ public sealed class Player : Component
     {
         rewardCollision = true;
         Helper.DelayAction(this, EndRewardGrace, 0.2f);
-        Sound.inst?.Play(Sound.Collect);
+        Sound.Of(Scene)?.Play(Sound.Collect);
         score++;
         portal.GetComponent<Reward>()?.Activate();
         addScoreEvent.Invoke();

@@ -64,7 +64,7 @@ public sealed class Autopilot : Component
             framesToPlan = PlanEvery - 1;
         }
         Vector2 wanted = AutopilotPlanner.ControlInput(rotation, velocity, target, damping);
-        Vector2 applied = SettingsUI.ControlType == 2 ? Tilt(input, wanted) : Drag(input, wanted);
+        Vector2 applied = SettingsUI.Of(Scene).ControlType == 2 ? Tilt(input, wanted) : Drag(input, wanted);
         velocity = (velocity + applied) * damping;
     }
 
@@ -137,7 +137,7 @@ public sealed class Autopilot : Component
             input.SetPointer(finger, true);
             return Vector2.Zero;
         }
-        float sign = SettingsUI.ControlType == 1 ? -1f : 1f;
+        float sign = SettingsUI.Of(Scene).ControlType == 1 ? -1f : 1f;
         // The craft adds (-dy * ySensitivity, dx * xSensitivity) per frame, dx and dy in percent of the screen.
         var percent = new Vector2(wanted.Y / player!.xSensitivity, -wanted.X / player.ySensitivity) * sign;
         Vector2 moved = finger + percent * size / 100f;

@@ -12,12 +12,15 @@ namespace Droste.Game.DevTools;
 /// </summary>
 public sealed class ConsoleUI : Component
 {
-    // Outlive scene reloads; take their initial values once per application start (ResetForApplicationStart).
-    public static bool toggle30FPS;
-    public static bool gameHudOff;
-    public static bool framerateCounter;
-    /// <summary>Everything captured from the log since the application started.</summary>
-    public static readonly CapturedLog Log = new();
+    /// <summary>The switches and the captured log: they outlive scene reloads and start afresh with each application.</summary>
+    public sealed class Switches
+    {
+        public bool toggle30FPS;
+        public bool gameHudOff;
+        public bool framerateCounter;
+        /// <summary>Everything captured from the log since the application started.</summary>
+        public readonly CapturedLog Log = new();
+    }
 
     public Framerate? framerate;
     /// <summary>A switch in its non-default state (HUD hidden, 30 frames per second), and the counter off.</summary>
@@ -28,52 +31,61 @@ public sealed class ConsoleUI : Component
     public Image toggle30FPSBtn = null!;
     public Image toggleFramerateBtn = null!;
 
-    public static void ResetForApplicationStart()
+    /// <summary>The switches and captured log of <paramref name="scene"/>'s application.</summary>
+    public static Switches Of(Scene scene) => scene.State<Switches>();
+
+    /// <summary>A new application on <paramref name="scene"/>: every switch back to its default, the log emptied.</summary>
+    public static void ResetForApplicationStart(Scene scene)
     {
-        toggle30FPS = false;
-        gameHudOff = false;
-        framerateCounter = false;
-        Log.Clear();
+        var switches = Of(scene);
+        switches.toggle30FPS = false;
+        switches.gameHudOff = false;
+        switches.framerateCounter = false;
+        switches.Log.Clear();
     }
 
     /// <summary>Colours the three switches from the flags.</summary>
     public void OpenConsole()
     {
-        toggleHudBtn.Color = gameHudOff ? offGrey : onGreen;
-        toggle30FPSBtn.Color = toggle30FPS ? offGrey : onGreen;
-        toggleFramerateBtn.Color = framerateCounter ? onGreen : offGrey;
+        var switches = Of(Scene);
+        toggleHudBtn.Color = switches.gameHudOff ? offGrey : onGreen;
+        toggle30FPSBtn.Color = switches.toggle30FPS ? offGrey : onGreen;
+        toggleFramerateBtn.Color = switches.framerateCounter ? onGreen : offGrey;
     }
 
     /// <summary>Shows or hides the HUD from the next run on; a HUD on screen now stays as it is.</summary>
     public void ToggleGameHUD(Image btn)
     {
-        gameHudOff = !gameHudOff;
-        btn.Color = gameHudOff ? offGrey : onGreen;
-        Manager.showGameHud = !gameHudOff;
+        var switches = Of(Scene);
+        switches.gameHudOff = !switches.gameHudOff;
+        btn.Color = switches.gameHudOff ? offGrey : onGreen;
+        ApplicationRun.Of(Scene).showGameHud = !switches.gameHudOff;
     }
 
     /// <summary>Caps the frame rate at 30 or 60 at once.</summary>
     public void Toggle30And60FPS(Image btn)
     {
-        toggle30FPS = !toggle30FPS;
-        btn.Color = toggle30FPS ? offGrey : onGreen;
-        Scene.Input.TargetFrameRate = toggle30FPS ? 30 : 60;
+        var switches = Of(Scene);
+        switches.toggle30FPS = !switches.toggle30FPS;
+        btn.Color = switches.toggle30FPS ? offGrey : onGreen;
+        Scene.Input.TargetFrameRate = switches.toggle30FPS ? 30 : 60;
     }
 
     /// <summary>Shows or hides the frame-rate counter at once.</summary>
     public void ToggleFramerateCounter(Image btn)
     {
-        framerateCounter = !framerateCounter;
-        btn.Color = framerateCounter ? onGreen : offGrey;
-        if (framerate != null) framerate.Enabled = framerateCounter;
+        var switches = Of(Scene);
+        switches.framerateCounter = !switches.framerateCounter;
+        btn.Color = switches.framerateCounter ? onGreen : offGrey;
+        if (framerate != null) framerate.Enabled = switches.framerateCounter;
     }
 
-    public void CopyLogToClipboard() => Scene.Device.Clipboard = Log.ToString();
+    public void CopyLogToClipboard() => Scene.Device.Clipboard = Of(Scene).Log.ToString();
 
     /// <summary>Removes every saved value, then reloads to the home screen; the console's flags and log stay.</summary>
     public void DeleteAllData()
     {
         Scene.Prefs.DeleteAll();
-        Manager.ReturnHomeStatic();
+        Manager.ReturnHomeStatic(Scene);
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class FlowBot
         }
         if (!shop.holder.ActiveInHierarchy)
         {
-            if (shoppedThisVisit || Data.Coins < ShopGen.ItemPrice || !manager.startUI.showing) return false;
+            if (shoppedThisVisit || Data.Of(Scene).Coins < ShopGen.ItemPrice || !manager.startUI.showing) return false;
             if (Looked()) Tap(input, shopButton);
             return true;
         }
@@ -78,7 +78,7 @@ public sealed partial class FlowBot
     /// <summary>A locked item the wallet covers, from the middle of those, so the list has to be scrolled to it.</summary>
     private Item? ChooseItem()
     {
-        int coins = Data.Coins, affordable = 0;
+        int coins = Data.Of(Scene).Coins, affordable = 0;
         var items = shop!.items;
         for (int i = 0; i < items.Count; i++)
             if (!items[i].Owned && items[i].price <= coins) affordable++;

@@ -27,8 +27,12 @@ public sealed partial class FlowBot : Component
     /// <summary>Every this many levels runs, the bot plays one carelessly.</summary>
     public const int LevelsRunsPerCarelessRun = 3;
 
-    private static int endScreensSinceHome;
-    private static int levelsRuns;
+    /// <summary>What the bot counts across scene reloads: end screens since the last visit home, levels runs played.</summary>
+    public sealed class Memory
+    {
+        public int endScreensSinceHome;
+        public int levelsRuns;
+    }
 
     public Manager manager = null!;
     public Tutorial tutorial = null!;
@@ -50,12 +54,15 @@ public sealed partial class FlowBot : Component
     /// <summary>Before the widgets' pointer dispatch, the steering bot and the controls, so all of them see its pointer.</summary>
     public override int UpdateOrder => -20000;
 
-    /// <summary>A new application starts counting end screens afresh.</summary>
-    public static void ResetForApplicationStart()
+    /// <summary>A new application on <paramref name="scene"/> starts counting end screens afresh.</summary>
+    public static void ResetForApplicationStart(Scene scene)
     {
-        endScreensSinceHome = 0;
-        levelsRuns = 0;
+        var memory = scene.State<Memory>();
+        memory.endScreensSinceHome = 0;
+        memory.levelsRuns = 0;
     }
+
+    private Memory Counts => Scene.State<Memory>();
 
     protected override void OnUpdate()
     {
@@ -104,7 +111,7 @@ public sealed partial class FlowBot : Component
         if (!runSeen)
         {
             runSeen = true;
-            careless = Manager.gameType == Flow.Game.LEVELS && ++levelsRuns % LevelsRunsPerCarelessRun == 0;
+            careless = manager.gameType == Flow.Game.LEVELS && ++Counts.levelsRuns % LevelsRunsPerCarelessRun == 0;
             autopilot.Enabled = !careless;
         }
         if (careless)
@@ -133,9 +140,10 @@ public sealed partial class FlowBot : Component
         if (CloseCoveringPanel(input)) return;
         var endUI = manager.endUI;
         if (!endUI.showing || !Looked()) return;
-        endScreensSinceHome++;
-        bool goHome = Manager.gameType == Flow.Game.TUTORIAL || endScreensSinceHome >= EndScreensPerHomeVisit;
-        if (goHome) endScreensSinceHome = 0;
+        var counts = Counts;
+        counts.endScreensSinceHome++;
+        bool goHome = manager.gameType == Flow.Game.TUTORIAL || counts.endScreensSinceHome >= EndScreensPerHomeVisit;
+        if (goHome) counts.endScreensSinceHome = 0;
         var target = goHome ? endUI.homeBtn : endUI.continueBtn.ActiveInHierarchy ? endUI.continueBtn : endUI.restartBtn;
         Tap(input, target.GetComponent<Button>()!);
     }

@@ -11,6 +11,7 @@ namespace Droste.Game.DevTools;
 public sealed class RunStatsRecorder : Component
 {
     private Manager manager = null!;
+    private RunStats Stats => RunStats.Of(Scene);
     private int lastWallet;
     private bool runStarted;
     private bool coinsCounted;
@@ -22,7 +23,7 @@ public sealed class RunStatsRecorder : Component
     public RunStatsRecorder()
     {
         onRunStart = RunStarted;
-        onPortal = () => RunStats.Portals++;
+        onPortal = () => Stats.Portals++;
         onWin = RunWon;
         onLoss = RunLost;
     }
@@ -31,21 +32,21 @@ public sealed class RunStatsRecorder : Component
     {
         manager = GetComponent<Manager>()!;
         manager.startGameEvent.AddListener(onRunStart);
-        lastWallet = Data.Coins;
+        lastWallet = Data.Of(Scene).Coins;
     }
 
     protected override void OnUpdate()
     {
-        int wallet = Data.Coins;
-        if (manager.CurrentState == Manager.State.START && wallet > lastWallet) RunStats.CoinsDaily += wallet - lastWallet;
-        if (manager.CurrentState == Manager.State.START && wallet < lastWallet) RunStats.CoinsSpent += lastWallet - wallet;
+        int wallet = Data.Of(Scene).Coins;
+        if (manager.CurrentState == Manager.State.START && wallet > lastWallet) Stats.CoinsDaily += wallet - lastWallet;
+        if (manager.CurrentState == Manager.State.START && wallet < lastWallet) Stats.CoinsSpent += lastWallet - wallet;
         lastWallet = wallet;
     }
 
     private void RunStarted()
     {
         runStarted = true;
-        RunStats.Runs++;
+        Stats.Runs++;
         manager.player.addScoreEvent.AddListener(onPortal);
         manager.player.loseEvent.AddListener(onLoss);
         manager.winEvent.AddListener(onWin);
@@ -53,17 +54,17 @@ public sealed class RunStatsRecorder : Component
 
     private void RunWon()
     {
-        RunStats.Wins++;
-        RunStats.CoinsBonus += EndUI.WinBonus;
+        Stats.Wins++;
+        Stats.CoinsBonus += EndUI.WinBonus;
         CountPickedCoins();
-        if (GameTypes.Of(Manager.gameType).CoinsKept == CoinsKept.OnWin) RunStats.CoinsRun += manager.player.coinsCollected;
+        if (GameTypes.Of(manager.gameType).CoinsKept == CoinsKept.OnWin) Stats.CoinsRun += manager.player.coinsCollected;
     }
 
     private void RunLost()
     {
-        RunStats.Losses++;
+        Stats.Losses++;
         CountPickedCoins();
-        if (GameTypes.Of(Manager.gameType).CoinsKept == CoinsKept.OnLoss) RunStats.CoinsRun += manager.player.coinsCollected;
+        if (GameTypes.Of(manager.gameType).CoinsKept == CoinsKept.OnLoss) Stats.CoinsRun += manager.player.coinsCollected;
     }
 
     /// <summary>Counted when the run ends, or when the scene goes while it is still on (left through the exit menu).</summary>
@@ -71,7 +72,7 @@ public sealed class RunStatsRecorder : Component
     {
         if (coinsCounted) return;
         coinsCounted = true;
-        RunStats.Coins += manager.player.coinsCollected;
+        Stats.Coins += manager.player.coinsCollected;
     }
 
     protected override void OnDestroyed()

@@ -3,7 +3,7 @@ using Droste.Engine.SceneGraph;
 
 namespace Droste.Game.DevTools;
 
-/// <summary>Captures every message of the engine's log into <see cref="ConsoleUI.Log"/> while it is enabled.</summary>
+/// <summary>Captures every message of the engine's log into the console's captured log while it is enabled.</summary>
 public sealed class TestConsole : Component
 {
     private Action<string, string, LogLevel>? handler;
@@ -19,5 +19,5 @@ public sealed class TestConsole : Component
         if (handler != null) Scene.Log.MessageLogged -= handler;
     }
 
-    public void HandleLog(string logString, string stackTrace, LogLevel type) => ConsoleUI.Log.Append(logString, stackTrace, type);
+    public void HandleLog(string logString, string stackTrace, LogLevel type) => ConsoleUI.Of(Scene).Log.Append(logString, stackTrace, type);
 }

@@ -27,7 +27,7 @@ public abstract class ChallengeMode : Mode
 
     private GameTypeDescription Description => GameTypes.Of(type);
 
-    private int StoredLevel => Data.StoredLevel(Description);
+    private int StoredLevel => Data.Of(Scene).StoredLevel(Description);
 
     public override void Init()
     {
@@ -55,7 +55,7 @@ public abstract class ChallengeMode : Mode
     {
         manager.endUI.levelTxt.Value = "Level " + StoredLevel.ToString(CultureInfo.InvariantCulture);
         FadeOutWorld(WinFadeSpeed);
-        Data.AdvanceLevel(type);
+        Data.Of(Scene).AdvanceLevel(type);
     }
 
     public void SetTarget(int _target) => target = _target;

@@ -7,75 +7,83 @@ namespace Droste.Game.Flow;
 /// Saved progress: every property reads or writes its preference key on each access; nothing is cached. Values stay
 /// in range whatever the file holds: the wallet and the best score never read or store below 0, level counters
 /// never below 1, the daily-reward rung is one of the ladder's five; sums saturate instead of wrapping.
+/// One per scene, on the scene's preference store.
 /// </summary>
-public static class Data
+public sealed class Data
 {
     /// <summary>Rungs of the daily-reward ladder.</summary>
     public const int DailyRewardRungs = 5;
 
-    private static PreferenceStore Store => Scene.Active.Prefs;
+    private readonly PreferenceStore store;
 
-    public static int Coins
+    private Data(PreferenceStore store) => this.store = store;
+
+    /// <summary>The saved progress in <paramref name="scene"/>'s preference store.</summary>
+    public static Data Of(Scene scene) => scene.State(static s => new Data(s.Prefs));
+
+    private PreferenceStore Store => store;
+
+    public int Coins
     {
         get => Math.Max(0, Store.GetInt(PrefKeys.Coins, 50));
         set => Store.SetInt(PrefKeys.Coins, Math.Max(0, value));
     }
 
-    public static int Level
+    public int Level
     {
         get => LevelCounter(PrefKeys.Levels);
         set => Store.SetInt(PrefKeys.Levels, Math.Max(1, value));
     }
 
-    public static int Infinite
+    public int Infinite
     {
         get => Math.Max(0, Store.GetInt(PrefKeys.Infinite, 0));
         set => Store.SetInt(PrefKeys.Infinite, Math.Max(0, value));
     }
 
-    public static int FreeFly
+    public int FreeFly
     {
         get => LevelCounter(PrefKeys.FreeFly);
         set => Store.SetInt(PrefKeys.FreeFly, Math.Max(1, value));
     }
 
-    public static int Sphere
+    public int Sphere
     {
         get => LevelCounter(PrefKeys.Sphere);
         set => Store.SetInt(PrefKeys.Sphere, Math.Max(1, value));
     }
 
-    public static int Ground
+    public int Ground
     {
         get => LevelCounter(PrefKeys.Ground);
         set => Store.SetInt(PrefKeys.Ground, Math.Max(1, value));
     }
 
     /// <summary>The rung of the next consecutive-day reward; a rung off the ladder reads and stores as the first.</summary>
-    public static int DailyReward
+    public int DailyReward
     {
         get => OnLadder(Store.GetInt(PrefKeys.DailyReward, 1));
         set => Store.SetInt(PrefKeys.DailyReward, OnLadder(value));
     }
 
-    public static string CamFilters
+    public string CamFilters
     {
         get => Store.GetString(PrefKeys.SelectedFilters, "00000");
         set => Store.SetString(PrefKeys.SelectedFilters, value);
     }
 
     /// <summary>The integer stored under the game type's name, default 1 (the level counters).</summary>
-    public static int GetData(Game type) => LevelCounter(type.ToString());
+    public int GetData(Game type) => LevelCounter(type.ToString());
 
     /// <summary>The level or best score a game type keeps under its key, never below its default; 0 for a type that keeps none.</summary>
-    public static int StoredLevel(GameTypeDescription type) =>
+    public int StoredLevel(GameTypeDescription type) =>
         type.StoredKey is { } key ? Math.Max(type.StoredDefault, Store.GetInt(key, type.StoredDefault)) : 0;
 
     /// <summary>Adds <paramref name="amount"/> coins to the wallet (a negative amount spends them), stopping at 0 and at int.MaxValue.</summary>
-    public static void AddCoins(int amount) => Coins = SaturatingSum(Coins, amount);
+    public void AddCoins(int amount) => Coins = SaturatingSum(Coins, amount);
 
     /// <summary>Advances the level counter of <paramref name="type"/> by one, stopping at int.MaxValue.</summary>
-    public static void AdvanceLevel(Game type)
+    public void AdvanceLevel(Game type)
     {
         string key = type.ToString();
         Store.SetInt(key, SaturatingSum(LevelCounter(key), 1));
@@ -84,7 +92,7 @@ public static class Data
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held inside the range of int instead of wrapping around.</summary>
     public static int SaturatingSum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
-    private static int LevelCounter(string key) => Math.Max(1, Store.GetInt(key, 1));
+    private int LevelCounter(string key) => Math.Max(1, Store.GetInt(key, 1));
 
     private static int OnLadder(int rung) => rung >= 1 && rung <= DailyRewardRungs ? rung : 1;
 }

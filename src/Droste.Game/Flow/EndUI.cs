@@ -36,8 +36,8 @@ public sealed class EndUI : UI
         CoinLine.Value = "+ " + (manager.player.coinsCollected + WinBonus);
         coinTextHolder.LocalScale = Vector3.Zero;
         Show();
-        int level = Data.Level;
-        if (level <= 25 && GameTypes.Of(Manager.gameType).EarnsFilters && level % 5 == 0) earnedRewardUI.Show();
+        int level = Data.Of(Scene).Level;
+        if (level <= 25 && GameTypes.Of(manager.gameType).EarnsFilters && level % 5 == 0) earnedRewardUI.Show();
         Helper.ScaleObject(this, coinTextHolder, Vector3.Zero, Vector3.One, 6f, true, 0.5f, null);
     }
 

@@ -35,6 +35,6 @@ public sealed class InfiniteMode : Mode
         Helper.DelayAction(this, showCoinLine, 0.5f);
         Helper.ScaleObject(this, coinHolder, Vector3.Zero, Vector3.One, 6f, true, 0.5f, null);
         player.CollectCollectedCoins();
-        if (Data.Infinite < player.score) Data.Infinite = player.score;
+        if (Data.Of(Scene).Infinite < player.score) Data.Of(Scene).Infinite = player.score;
     }
 }

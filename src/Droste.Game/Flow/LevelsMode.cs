@@ -11,7 +11,7 @@ public sealed class LevelsMode : Mode
     public override void Init()
     {
         base.Init();
-        int level = Data.Level;
+        int level = Data.Of(Scene).Level;
         manager.gameUI.gameTxt.Value = "Lvl " + level;
         target = GameTypes.Of(Game.LEVELS).Target!.AtLevel(level);
     }
@@ -28,12 +28,12 @@ public sealed class LevelsMode : Mode
         }
     }
 
-    public override void Lose() => manager.endUI.levelTxt.Value = "Level " + Data.Level;
+    public override void Lose() => manager.endUI.levelTxt.Value = "Level " + Data.Of(Scene).Level;
 
     public override void Win()
     {
-        manager.endUI.levelTxt.Value = "Level " + Data.Level;
+        manager.endUI.levelTxt.Value = "Level " + Data.Of(Scene).Level;
         FadeOutWorld(0.2f);
-        Data.AdvanceLevel(Game.LEVELS);
+        Data.Of(Scene).AdvanceLevel(Game.LEVELS);
     }
 }

@@ -21,13 +21,6 @@ public sealed class Manager : Component
         END = 2,
     }
 
-    // Outlive scene reloads; take their initial values once per application start (ResetForApplicationStart).
-    public static Game gameType = Game.LEVELS;
-    private static int seed;
-    private static bool returnHome = true;
-    public static int gamesUntilAd;
-    public static bool showGameHud = true;
-
     private State state = State.START;
 
     public SceneObject game = null!;
@@ -60,49 +53,48 @@ public sealed class Manager : Component
     /// <summary>The flow's state, for tools that watch the game (the bot, the run statistics).</summary>
     public State CurrentState => state;
 
-    public static int Seed => seed;
+    /// <summary>What outlives the scene's reloads: the run's type, the start-up seed, where a reload lands.</summary>
+    public ApplicationRun Run => ApplicationRun.Of(Scene);
 
-    public static bool ReturnsHome => returnHome;
+    /// <summary>The type of the run being played, or of the last one.</summary>
+    public Game gameType => Run.gameType;
 
-    /// <summary>Puts the statics back to their values at application start, and fixes or clears the start-up seed.</summary>
-    public static void ResetForApplicationStart(int? fixedSeed, Game? startType)
-    {
-        gameType = startType ?? Game.LEVELS;
-        seed = fixedSeed ?? 0;
-        returnHome = startType == null;
-        gamesUntilAd = 0;
-        showGameHud = true;
-    }
+    public int gamesUntilAd => Run.gamesUntilAd;
+
+    public int Seed => Run.seed;
+
+    public bool ReturnsHome => Run.returnHome;
 
     protected override void OnStart()
     {
-        showGameHud = !ConsoleUI.gameHudOff;
+        var console = ConsoleUI.Of(Scene);
+        Run.showGameHud = !console.gameHudOff;
         var framerate = GetComponent<Framerate>();
-        if (framerate != null) framerate.Enabled = ConsoleUI.framerateCounter;
-        Scene.Input.TargetFrameRate = ConsoleUI.toggle30FPS ? 30 : 60;
-        Scene.Audio.ListenerVolume = SettingsUI.Sound ? 1f : 0f;
+        if (framerate != null) framerate.Enabled = console.framerateCounter;
+        Scene.Input.TargetFrameRate = console.toggle30FPS ? 30 : 60;
+        Scene.Audio.ListenerVolume = SettingsUI.Of(Scene).Sound ? 1f : 0f;
         rewardsUI.SetFilter();
-        if (seed == 0) seed = Scene.Random.Range(1, 100);
-        if (!returnHome)
+        if (Run.seed == 0) Run.seed = Scene.Random.Range(1, 100);
+        if (!Run.returnHome)
         {
             StartGame((int)gameType);
             return;
         }
-        Music.PauseMusic();
+        Music.Of(Scene)?.PauseMusic();
         startUI.Show();
-        if (EarnedRewardUI.equipItem)
+        if (Run.equipItem)
         {
             rewardsUI.Show();
-            EarnedRewardUI.equipItem = false;
+            Run.equipItem = false;
         }
     }
 
     protected override void OnUpdate()
     {
         if (state == State.START
-            && !Helper.IsPointerOverUIObject()
+            && !Helper.IsPointerOverUIObject(Scene)
             && controls.touchDown
-            && Helper.IsMouseOverGameWindow()
+            && Helper.IsMouseOverGameWindow(Scene.Input)
             && startUI.showing)
         {
             StartGame((int)Game.LEVELS);
@@ -129,16 +121,16 @@ public sealed class Manager : Component
             Scene.Prefs.SetInt(PrefKeys.Tutorial, 1);
             type = Game.TUTORIAL;
         }
-        gameType = type;
+        Run.gameType = type;
         var description = GameTypes.Of(type);
-        if (description.Seeding == RunSeeding.StoredLevel) Scene.Random.Seed(Data.GetData(type) + seed);
+        if (description.Seeding == RunSeeding.StoredLevel) Scene.Random.Seed(Data.Of(Scene).GetData(type) + Run.seed);
         startGameEvent.Invoke();
         player.StartGame();
         state = State.GAME;
         game.SetActive(true);
-        if (returnHome) startUI.Hide();
-        if (showGameHud) gameUI.Show();
-        if (returnHome) Music.musicObj?.GetComponent<Music>()?.ChangeTrack();
+        if (Run.returnHome) startUI.Hide();
+        if (Run.showGameHud) gameUI.Show();
+        if (Run.returnHome) Music.Of(Scene)?.ChangeTrack();
         Helper.DelayAction(this, startZoom, 0.3f);
         if (description.Seeding == RunSeeding.Zero) Scene.Random.Seed(0);
         Scene.Render.FogDensity = description.FogDensity;
@@ -176,20 +168,20 @@ public sealed class Manager : Component
     public void WinGame()
     {
         state = State.END;
-        Data.AddCoins(25);
+        Data.Of(Scene).AddCoins(25);
         endUI.ShowWinMenu();
         winEvent.Invoke();
-        if (showGameHud) gameUI.Hide();
+        if (Run.showGameHud) gameUI.Hide();
         player.WinEffect();
         map.WinEffect();
-        Vibration.Vibrate();
+        Vibration.Vibrate(Scene);
     }
 
     public void LoseGame()
     {
         if (gameType == Game.TUTORIAL)
         {
-            returnHome = false;
+            Run.returnHome = false;
             RestartScene(0f);
             return;
         }
@@ -199,33 +191,33 @@ public sealed class Manager : Component
         map.EndEffect();
         player.LoseEffect();
         endUI.ShowLoseMenu();
-        gamesUntilAd++;
-        if (gamesUntilAd >= 8) Helper.DelayAction(this, showCrossPromotion, 0.5f);
+        Run.gamesUntilAd++;
+        if (Run.gamesUntilAd >= 8) Helper.DelayAction(this, showCrossPromotion, 0.5f);
     }
 
     public void ReturnHome()
     {
-        returnHome = true;
+        Run.returnHome = true;
         RestartScene(0f);
     }
 
-    public static void ReturnHomeStatic()
+    public static void ReturnHomeStatic(Scene scene)
     {
-        returnHome = true;
-        Scene.Active.RequestReload();
+        ApplicationRun.Of(scene).returnHome = true;
+        scene.RequestReload();
     }
 
     public void RetryOrContinue()
     {
-        returnHome = false;
+        Run.returnHome = false;
         endUI.ScaleToZero(endUI.holder, restartNow);
     }
 
     public void RestartScene(float delay) => Helper.DelayAction(this, reload, delay);
 
-    public void PauseMusic() => Music.PauseMusic();
+    public void PauseMusic() => Music.Of(Scene)?.PauseMusic();
 
-    public void ResumeMusic() => Music.ResumeMusic();
+    public void ResumeMusic() => Music.Of(Scene)?.ResumeMusic();
 
     public void CreditOstrel() => Scene.Device.OpenLink("composer");
 }

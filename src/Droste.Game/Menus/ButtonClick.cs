@@ -31,7 +31,7 @@ public sealed class ButtonClick : Component, IPressHandler
     void IPressHandler.OnRelease(bool over)
     {
         if (!IsUsable()) return;
-        Sound.inst?.Play(Sound.ButtonClick);
+        Sound.Of(Scene)?.Play(Sound.ButtonClick);
         if (icon != null) icon.AnchoredPosition = originalPos;
     }
 

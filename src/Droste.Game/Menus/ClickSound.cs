@@ -17,6 +17,6 @@ public sealed class ClickSound : Component, IPressHandler
 
     void IPressHandler.OnRelease(bool over)
     {
-        if (button != null && button.IsInteractable) Sound.inst?.Play(Sound.ButtonClick);
+        if (button != null && button.IsInteractable) Sound.Of(Scene)?.Play(Sound.ButtonClick);
     }
 }

@@ -25,20 +25,20 @@ public sealed class DailyRewardUI : UI
         var prefs = Scene.Prefs;
         var last = DailyRewardLadder.Parse(prefs.GetString(PrefKeys.LastOpened, DailyRewardLadder.NeverOpenedText));
         var now = Scene.Device.LocalNow;
-        var grant = DailyRewardLadder.Decide(last, now, Data.DailyReward);
+        var grant = DailyRewardLadder.Decide(last, now, Data.Of(Scene).DailyReward);
         if (!grant.Granted) return;
         prefs.SetString(PrefKeys.LastOpened, DailyRewardLadder.Format(now));
         GivePlayerReward(grant.PaidRung);
         Mark(grant.PaidRung - 1);
         Show();
-        Data.DailyReward = grant.NextRung;
+        Data.Of(Scene).DailyReward = grant.NextRung;
     }
 
     /// <summary>Adds the coins of rung <paramref name="rewardNum"/> to the wallet and refreshes the start menu's balance.</summary>
     public void GivePlayerReward(int rewardNum)
     {
-        Data.AddCoins(DailyRewardLadder.CoinsOf(rewardNum));
-        startUI.coinAmountTxt.Value = Data.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Data.Of(Scene).AddCoins(DailyRewardLadder.CoinsOf(rewardNum));
+        startUI.coinAmountTxt.Value = Data.Of(Scene).Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void Mark(int index)

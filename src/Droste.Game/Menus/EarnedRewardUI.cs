@@ -6,9 +6,6 @@ namespace Droste.Game.Menus;
 /// <summary>Announces the camera filter earned by the level just won, and remembers a wish to use it.</summary>
 public sealed class EarnedRewardUI : UI
 {
-    /// <summary>Set when the player asks to use the earned filter; the next home screen opens the filter list.</summary>
-    public static bool equipItem;
-
     public Text filterName = null!;
 
     public readonly string[] filterNames = ["distortion", "black and white", "chromatic colour", "fisheye lens", "inverted colour"];
@@ -16,10 +13,11 @@ public sealed class EarnedRewardUI : UI
     /// <summary>Shows the name of the filter earned by the level just won (still the stored level).</summary>
     public override void Show()
     {
-        int index = Data.Level / 5 - 1;
+        int index = Data.Of(Scene).Level / 5 - 1;
         if (index >= 0 && index < filterNames.Length) filterName.Value = filterNames[index];
         base.Show();
     }
 
-    public void EquipItem() => equipItem = true;
+    /// <summary>The player asks to use the earned filter: the next home screen opens the filter list.</summary>
+    public void EquipItem() => ApplicationRun.Of(Scene).equipItem = true;
 }

@@ -23,7 +23,7 @@ public sealed class KeyButton : Component
         if (rect == null) return;
         var top = Scene.Ui.RaycastTop(rect.ScreenRect.Center);
         if (top == null || !button.SceneObject.IsAncestorOf(top)) return;
-        Sound.inst?.Play(Sound.ButtonClick);
+        Sound.Of(Scene)?.Play(Sound.ButtonClick);
         button.Click();
     }
 }

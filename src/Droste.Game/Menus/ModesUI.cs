@@ -19,6 +19,6 @@ public sealed class ModesUI : UI
     {
         base.Show();
         foreach (var line in lines)
-            line.Text.Value = line.Type.Menu!.LinePrefix + Data.StoredLevel(line.Type).ToString(CultureInfo.InvariantCulture);
+            line.Text.Value = line.Type.Menu!.LinePrefix + Data.Of(Scene).StoredLevel(line.Type).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -20,8 +20,8 @@ public sealed class RewardsUI : UI
 
     public override void Show()
     {
-        string filters = Data.CamFilters;
-        int level = Data.Level;
+        string filters = Data.Of(Scene).CamFilters;
+        int level = Data.Of(Scene).Level;
         for (int i = 0; i < rewardsUI.Count; i++)
         {
             var entry = rewardsUI[i];
@@ -42,12 +42,12 @@ public sealed class RewardsUI : UI
     /// <summary>Toggles filter <paramref name="filter"/> when it is unlocked and saves the choice.</summary>
     public void ChangeFilter(int filter)
     {
-        if (filter < 0 || filter >= FilterSelection.Count || !FilterSelection.IsUnlocked(filter, Data.Level)) return;
-        string filters = FilterSelection.Toggle(Data.CamFilters, filter);
+        if (filter < 0 || filter >= FilterSelection.Count || !FilterSelection.IsUnlocked(filter, Data.Of(Scene).Level)) return;
+        string filters = FilterSelection.Toggle(Data.Of(Scene).CamFilters, filter);
         bool on = filters[filter] == '1';
         CheckMark(filter)?.SetActive(on);
         SetActiveFilter(filter, on);
-        Data.CamFilters = filters;
+        Data.Of(Scene).CamFilters = filters;
     }
 
     /// <summary>Switches one filter's effect on or off without saving.</summary>
@@ -76,7 +76,7 @@ public sealed class RewardsUI : UI
     /// <summary>Applies the whole saved choice: every filter is set on or off explicitly.</summary>
     public void SetFilter()
     {
-        string filters = FilterSelection.Normalize(Data.CamFilters);
+        string filters = FilterSelection.Normalize(Data.Of(Scene).CamFilters);
         for (int i = 0; i < filters.Length; i++) SetActiveFilter(i, filters[i] == '1');
     }
 

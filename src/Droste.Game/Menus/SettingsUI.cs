@@ -1,5 +1,4 @@
 using Droste.Engine.SceneGraph;
-using Droste.Engine.Storage;
 using Droste.Engine.UI;
 using Droste.Game.DevTools;
 using Droste.Game.Flow;
@@ -9,7 +8,7 @@ namespace Droste.Game.Menus;
 /// <summary>
 /// The settings panel: sound, vibration and control-scheme toggles, the version line, and the hidden trigger that
 /// opens the developer console after more than <see cref="ConsoleThreshold"/> presses within <see cref="TriggerWindow"/>
-/// seconds. Its static properties are the game's one way to read and write the three settings.
+/// seconds. <see cref="Of"/> is the game's one way to read and write the three settings.
 /// </summary>
 public class SettingsUI : UI
 {
@@ -18,31 +17,8 @@ public class SettingsUI : UI
 
     private static readonly string[] SchemeTexts = ["Normal\nControls", "Inverted\nControls", "Gyro\nControls"];
 
-    private static PreferenceStore Store => Scene.Active.Prefs;
-
-    /// <summary>Sound on or off; switching it sets the listener volume at once, silencing music and effects together.</summary>
-    public static bool Sound
-    {
-        get => Store.GetInt(PrefKeys.Sound, 1) != 0;
-        set
-        {
-            Store.SetInt(PrefKeys.Sound, value ? 1 : 0);
-            Scene.Active.Audio.ListenerVolume = value ? 1f : 0f;
-        }
-    }
-
-    public static bool Vibrate
-    {
-        get => Store.GetInt(PrefKeys.Vibrate, 1) != 0;
-        set => Store.SetInt(PrefKeys.Vibrate, value ? 1 : 0);
-    }
-
-    /// <summary>0 normal drag, 1 inverted drag, 2 gyroscope.</summary>
-    public static int ControlType
-    {
-        get => Store.GetInt(PrefKeys.InvertedControls, 1);
-        set => Store.SetInt(PrefKeys.InvertedControls, value);
-    }
+    /// <summary>The player's settings in <paramref name="scene"/>'s preference store.</summary>
+    public static PlayerSettings Of(Scene scene) => scene.State(static s => new PlayerSettings(s));
 
     /// <summary>Its children 0 and 1 are the icons for on and off; child 0 is the one shown.</summary>
     public Button soundBtn = null!;
@@ -54,13 +30,15 @@ public class SettingsUI : UI
     public SceneObject devConsole = null!;
 
     private int devConsoleTrigger;
+
+    private PlayerSettings Settings => Of(Scene);
     private double triggerWindowStart;
 
     protected override void OnStart()
     {
         versionTxt.Value = "Version " + Scene.Device.Version;
-        if (!Sound) SwapIcons(soundBtn);
-        if (!Vibrate) SwapIcons(vibrateBtn);
+        if (!Settings.Sound) SwapIcons(soundBtn);
+        if (!Settings.Vibrate) SwapIcons(vibrateBtn);
         WriteSchemeText();
         soundBtn.OnClick.AddListener(ToggleSound);
         vibrateBtn.OnClick.AddListener(ToggleVibration);
@@ -69,27 +47,27 @@ public class SettingsUI : UI
 
     private void ToggleSound()
     {
-        Sound = !Sound;
+        Settings.Sound = !Settings.Sound;
         SwapIcons(soundBtn);
     }
 
     private void ToggleVibration()
     {
-        Vibrate = !Vibrate;
+        Settings.Vibrate = !Settings.Vibrate;
         SwapIcons(vibrateBtn);
     }
 
     /// <summary>Normal and inverted take turns; a stored gyroscope (or any value outside them) turns into normal.</summary>
     private void AdvanceScheme()
     {
-        ControlType = ControlType == 0 ? 1 : 0;
+        Settings.ControlType = Settings.ControlType == 0 ? 1 : 0;
         WriteSchemeText();
     }
 
     /// <summary>The text of the stored scheme; a value outside the schemes leaves the text as it is.</summary>
     private void WriteSchemeText()
     {
-        int scheme = ControlType;
+        int scheme = Settings.ControlType;
         if (scheme < 0 || scheme >= SchemeTexts.Length) return;
         var text = controlsBtn.SceneObject.GetChild(0).GetComponent<Text>();
         if (text != null) text.Value = SchemeTexts[scheme];

@@ -29,9 +29,9 @@ public sealed class StartUI : UI
     {
         Enabled = true;
         dailyRewardUI.CheckForReward();
-        int coins = Data.Coins;
+        int coins = Data.Of(Scene).Coins;
         coinAmountTxt.Value = coins.ToString(CultureInfo.InvariantCulture);
-        levelTxt.Value = "LEVEL " + Data.Level.ToString(CultureInfo.InvariantCulture);
+        levelTxt.Value = "LEVEL " + Data.Of(Scene).Level.ToString(CultureInfo.InvariantCulture);
         if (coins < 100) shopAlert?.SetActive(false);
         base.Show();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Droste.Engine.Physics;
 using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
+using Droste.Engine.Timing;
 using Droste.Game.World;
 
 namespace Droste.Game.Motion;
@@ -13,9 +14,8 @@ public static partial class Helper
     /// (max excluded), each shifted by <paramref name="rangeOffset"/>. After <paramref name="cutoff"/> + 1
     /// rejected candidates the next one is returned untested.
     /// </summary>
-    public static Vector3 RandomPosition(Int3 min, Int3 max, float rangeOffset, Bounds excludeArea, int cutoff)
+    public static Vector3 RandomPosition(RandomGenerator random, Int3 min, Int3 max, float rangeOffset, Bounds excludeArea, int cutoff)
     {
-        var random = Scene.Active.Random;
         int counter = -1;
         while (true)
         {
@@ -41,7 +41,7 @@ public static partial class Helper
     }
 
     /// <summary>An element at a random index of the array.</summary>
-    public static T RandomlySelect<T>(T[] array) => array[Scene.Active.Random.Range(0, array.Length)];
+    public static T RandomlySelect<T>(RandomGenerator random, T[] array) => array[random.Range(0, array.Length)];
 
     /// <summary>A new array of the object's children, in child order.</summary>
     public static SceneObject[] GetChildren(SceneObject myTransform)

@@ -20,21 +20,21 @@ public static class GameLaunch
         ArgumentNullException.ThrowIfNull(options);
         if (options.OpenPanel is { } panel && (!LaunchPanels.IsKnown(panel) || options.StartType != null))
             throw new ArgumentException($"Cannot open '{panel}' at launch: open a known panel of the home screen, without a start type.", nameof(options));
-        Manager.ResetForApplicationStart(options.Seed, options.StartType);
-        EarnedRewardUI.equipItem = false;
-        ConsoleUI.ResetForApplicationStart();
-        RunStats.Reset();
-        FlowBot.ResetForApplicationStart();
-        GameScene.Autoplay = options.Autoplay;
-        GameScene.PanelToOpen = options.OpenPanel;
+        ApplicationRun.Of(scene).Reset(options.Seed, options.StartType);
+        ConsoleUI.ResetForApplicationStart(scene);
+        RunStats.Of(scene).Reset();
+        FlowBot.ResetForApplicationStart(scene);
+        var launch = scene.State<GameScene.Launch>();
+        launch.autoplay = options.Autoplay;
+        launch.panelToOpen = options.OpenPanel;
         scene.Load(GameScene.Build);
     }
 
     /// <summary>Runs won or lost since the application started.</summary>
-    public static int RunsEnded() => RunStats.Wins + RunStats.Losses;
+    public static int RunsEnded(Scene scene) => RunStats.Of(scene).Wins + RunStats.Of(scene).Losses;
 
     /// <summary>The outcome so far, as space-separated key=value pairs.</summary>
-    public static string Summary() => RunStats.Summary(Data.Coins);
+    public static string Summary(Scene scene) => RunStats.Of(scene).Summary(Data.Of(scene).Coins);
 
     /// <summary>Whether the world of this game type exists yet.</summary>
     public static bool IsAvailable(Flow.Game type) => GameTypes.IsAvailable(type);

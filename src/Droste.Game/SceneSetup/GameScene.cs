@@ -12,11 +12,15 @@ namespace Droste.Game.SceneSetup;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Whether the bot plays; set at launch, read at every scene load.</summary>
-    internal static bool Autoplay { get; set; }
+    /// <summary>What the launch asked for, kept on the scene: set at launch, read at every scene load.</summary>
+    public sealed class Launch
+    {
+        /// <summary>Whether the bot plays.</summary>
+        public bool autoplay;
 
-    /// <summary>The panel asked for at launch, shown over the home screen of the first load only.</summary>
-    internal static string? PanelToOpen { get; set; }
+        /// <summary>The panel asked for at launch, shown over the home screen of the first load only.</summary>
+        public string? panelToOpen;
+    }
 
     public static void Build(Scene scene)
     {
@@ -56,11 +60,12 @@ public static class GameScene
         HomeBackdrop.Build(scene, manager);
         WireEndScreen(manager, end, panels);
         WireControls(manager, panels, tutorial);
-        if (Autoplay) AddBots(managerObject, manager, tutorial, craft, world, panels, end);
-        if (PanelToOpen is { } open)
+        var launch = scene.State<Launch>();
+        if (launch.autoplay) AddBots(managerObject, manager, tutorial, craft, world, panels, end);
+        if (launch.panelToOpen is { } open)
         {
             managerObject.AddComponent<OpenPanelAtStart>().panel = LaunchPanels.Find(open, panels);
-            PanelToOpen = null;
+            launch.panelToOpen = null;
         }
         managerObject.SetActive(true);
     }

@@ -29,7 +29,7 @@ public sealed class ShopUI : UI
 
     public override void Show()
     {
-        WriteCoins(Data.Coins);
+        WriteCoins(Data.Of(Scene).Coins);
         shipModel.GetAndSetCosmetics();
         RefreshEquippedMarks();
         base.Show();
@@ -45,7 +45,7 @@ public sealed class ShopUI : UI
     /// <summary>Opens the buy dialog for <paramref name="item"/>; <paramref name="callback"/> runs once it is bought.</summary>
     public void AskBuyItem(Item item, Action? callback)
     {
-        int wallet = Data.Coins;
+        int wallet = Data.Of(Scene).Coins;
         bool affordable = wallet >= item.price;
         // At most one pending buy: an older one (left while the dialog was closing) is dropped, never run twice.
         buyUI.onBuy = new CallbackList();
@@ -53,9 +53,9 @@ public sealed class ShopUI : UI
         {
             buyUI.onBuy.AddListener(() =>
             {
-                int coins = Data.Coins;
+                int coins = Data.Of(Scene).Coins;
                 if (coins < item.price) return;
-                Data.Coins = coins - item.price;
+                Data.Of(Scene).Coins = coins - item.price;
                 WriteCoins(coins - item.price);
                 callback?.Invoke();
             });
@@ -73,8 +73,8 @@ public sealed class ShopUI : UI
     /// <summary>Adds coins to the wallet (never past the largest balance, never below zero) and shows the balance.</summary>
     public void AddCoins(int amount)
     {
-        Data.AddCoins(amount);
-        WriteCoins(Data.Coins);
+        Data.Of(Scene).AddCoins(amount);
+        WriteCoins(Data.Of(Scene).Coins);
     }
 
     protected override void OnUpdate()

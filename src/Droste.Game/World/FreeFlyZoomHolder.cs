@@ -52,7 +52,7 @@ public sealed class FreeFlyZoomHolder : ZoomHolder
     public override ZoomHolder SpawnRewardZoom(Map map)
     {
         var portal = base.SpawnRewardZoom(map);
-        var pos = Helper.RandomPosition(PortalMin, PortalMax, -0.5f, CentralBox, 500);
+        var pos = Helper.RandomPosition(Scene.Random, PortalMin, PortalMax, -0.5f, CentralBox, 500);
         portal.SceneObject.LocalPosition = pos;
 
         var before = SceneObject.GetChild(nextZoomLayer - 1);

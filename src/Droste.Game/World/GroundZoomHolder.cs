@@ -29,7 +29,7 @@ public sealed class GroundZoomHolder : ZoomHolder
     public override void SpawnSections(float _zoomSpeed, float hue)
     {
         objs = new SceneObject[spawnAmount];
-        var template = Helper.RandomlySelect(sections);
+        var template = Helper.RandomlySelect(Scene.Random, sections);
         section = template;
         float s = Scene.Random.Range(0.7f, 1f);
         colors = Helper.RandomColorsList(2, hue, s, 0.6f);
@@ -57,7 +57,7 @@ public sealed class GroundZoomHolder : ZoomHolder
     public override ZoomHolder SpawnRewardZoom(Map map)
     {
         var portal = base.SpawnRewardZoom(map);
-        var pos = Helper.RandomPosition(PortalMin, PortalMax, -0.5f, CentralBox, 500);
+        var pos = Helper.RandomPosition(Scene.Random, PortalMin, PortalMax, -0.5f, CentralBox, 500);
         portal.SceneObject.LocalPosition = pos;
 
         var before = SceneObject.GetChild(nextZoomLayer - 1);

@@ -23,7 +23,7 @@ public sealed class LevelsZoomHolder : ZoomHolder
     public override void SpawnSections(float _zoomSpeed, float hue)
     {
         objs = new SceneObject[spawnAmount];
-        var template = Helper.RandomlySelect(sections);
+        var template = Helper.RandomlySelect(Scene.Random, sections);
         float s = Scene.Random.Range(0.7f, 1f);
         var colors = Helper.RandomColorsList(2, hue, s, 0.6f);
         // One tinted copy of the frame material per colour, shared by the sections of that colour so they draw in one batch.
@@ -61,7 +61,7 @@ public sealed class LevelsZoomHolder : ZoomHolder
             var c = Scene.Instantiate(coin);
             int index = Scene.Random.Range(2, 7);
             c.SetParent(sectionObjects[index], keepWorldPlacement: false);
-            c.LocalPosition = Helper.RandomPosition(GridMin, GridMax, -0.5f, CentralBox, 500);
+            c.LocalPosition = Helper.RandomPosition(Scene.Random, GridMin, GridMax, -0.5f, CentralBox, 500);
         }
     }
 
@@ -69,7 +69,7 @@ public sealed class LevelsZoomHolder : ZoomHolder
     public override ZoomHolder SpawnRewardZoom(Map map)
     {
         var portal = base.SpawnRewardZoom(map);
-        var pos = Helper.RandomPosition(GridMin, GridMax, -0.5f, CentralBox, 500);
+        var pos = Helper.RandomPosition(Scene.Random, GridMin, GridMax, -0.5f, CentralBox, 500);
         portal.SceneObject.LocalPosition = pos;
 
         var before = SceneObject.GetChild(nextZoomLayer - 1);

@@ -45,7 +45,7 @@ public sealed class Map : Component
         zoomSpd = tuning.ZoomSpeed;
         zoomGrowSpd = tuning.GrowSpeed;
         scaleSpd = tuning.ScaleSpeed;
-        enemyCount = tuning.Obstacles.CountAt(Data.StoredLevel(description));
+        enemyCount = tuning.Obstacles.CountAt(Data.Of(Scene).StoredLevel(description));
         customRewardSpawn = tuning.CustomRewardSpawn;
 
         prevZoomColor = Scene.Random.Range(0f, 1f);

@@ -25,7 +25,7 @@ public sealed class Section : Component
             bool taken;
             do
             {
-                pos = Helper.RandomPosition(new Int3(-3, -1, 0), new Int3(1, 4, 4), -0.5f, CentralBox, 500);
+                pos = Helper.RandomPosition(Scene.Random, new Int3(-3, -1, 0), new Int3(1, 4, 4), -0.5f, CentralBox, 500);
                 taken = CheckPointCollidingWithObjects(existing, SceneObject.TransformPoint(pos));
                 counter++;
             }
@@ -40,7 +40,7 @@ public sealed class Section : Component
     public void SpawnInRandomSphere(int amount, SceneObject objTemplate)
     {
         for (int n = 0; n < amount; n++)
-            SpawnObject(objTemplate, Helper.RandomPosition(new Int3(-3, -3, -3), new Int3(4, 4, 4), -0.5f, CentralBox, 500));
+            SpawnObject(objTemplate, Helper.RandomPosition(Scene.Random, new Int3(-3, -3, -3), new Int3(4, 4, 4), -0.5f, CentralBox, 500));
     }
 
     /// <summary>Sphere worlds: evenly spread points of radius 3.5 that grow in and only then become dangerous.</summary>
@@ -67,7 +67,7 @@ public sealed class Section : Component
         var random = Scene.Random;
         for (int n = 0; n < amount; n++)
         {
-            var pos = Helper.RandomPosition(new Int3(-3, 1, -3), new Int3(4, 1, 4), 0f, GroundBox, 500);
+            var pos = Helper.RandomPosition(Scene.Random, new Int3(-3, 1, -3), new Int3(4, 1, 4), 0f, GroundBox, 500);
             var obstacle = SpawnObject(objTemplate, pos);
             float r = random.Range(0.6f, 1f);
             Vector3 s = obstacle.LocalScale;

@@ -23,11 +23,11 @@ public class MusicTests
         });
     }
 
-    private static AudioSource Source => Music.musicObj!.GetComponent<AudioSource>()!;
+    private static Music Kept(HeadlessHost host) => Music.Of(host.Scene)!;
 
-    private static Music Kept => Music.musicObj!.GetComponent<Music>()!;
+    private static AudioSource Source(HeadlessHost host) => Kept(host).GetComponent<AudioSource>()!;
 
-    private static int Playing => Kept.songs.IndexOf(Source.Clip!);
+    private static int Playing(HeadlessHost host) => Kept(host).songs.IndexOf(Source(host).Clip!);
 
     private static void Reload(HeadlessHost host)
     {
@@ -39,14 +39,14 @@ public class MusicTests
     public void Tracks_rotate_in_order_and_wrap_also_across_reloads()
     {
         using var host = MusicHost(60, 60, 60);
-        Music.PauseMusic();
+        Kept(host).PauseMusic();
         host.Step(1);
         var order = new List<int>();
         for (int i = 0; i < 5; i++)
         {
-            Kept.ChangeTrack();
+            Kept(host).ChangeTrack();
             host.Step(2);
-            order.Add(Playing);
+            order.Add(Playing(host));
             Reload(host);
         }
         Assert.Equal([0, 1, 2, 0, 1], order);
@@ -77,17 +77,17 @@ public class MusicTests
         int seen = 0;
         void NoteStarts()
         {
-            if (Source.CommandVersion == seen) return;
-            seen = Source.CommandVersion;
-            if (Source.LastCommand == AudioCommand.Play) order.Add(Array.IndexOf(clips, Source.Clip));
+            if (Source(host).CommandVersion == seen) return;
+            seen = Source(host).CommandVersion;
+            if (Source(host).LastCommand == AudioCommand.Play) order.Add(Array.IndexOf(clips, Source(host).Clip));
         }
         double nextChange = changeEvery;
         while (order.Count < 5 && host.Time < 60)
         {
-            for (int i = Kept.songs.Count; i < 3 && host.Time >= arrivals[i]; i++) Kept.songs.Add(clips[i]);
+            for (int i = Kept(host).songs.Count; i < 3 && host.Time >= arrivals[i]; i++) Kept(host).songs.Add(clips[i]);
             if (host.Time >= nextChange)
             {
-                Kept.ChangeTrack();
+                Kept(host).ChangeTrack();
                 NoteStarts();
                 nextChange += changeEvery;
             }
@@ -104,14 +104,14 @@ public class MusicTests
     {
         using var host = MusicHost(60, 60);
         host.Step(30);
-        var kept = Music.musicObj;
-        float before = Source.Time;
+        var kept = Kept(host).SceneObject;
+        float before = Source(host).Time;
         Reload(host);
         host.Step(1);
-        Assert.Same(kept, Music.musicObj);
-        Assert.True(Source.IsPlaying);
-        Assert.Equal(0, Playing);
-        Assert.True(Source.Time > before);
+        Assert.Same(kept, Kept(host).SceneObject);
+        Assert.True(Source(host).IsPlaying);
+        Assert.Equal(0, Playing(host));
+        Assert.True(Source(host).Time > before);
         int musicObjects = 0;
         foreach (var root in host.Scene.Roots)
             if (root.GetComponent<Music>() != null) musicObjects++;
@@ -123,11 +123,11 @@ public class MusicTests
     {
         using var host = MusicHost(0.5f, 60);
         host.Step(1);
-        Assert.Equal(0, Playing);
-        host.RunUntil(() => !Source.IsPlaying, 120);
+        Assert.Equal(0, Playing(host));
+        host.RunUntil(() => !Source(host).IsPlaying, 120);
         host.Step(1);
-        Assert.True(Source.IsPlaying);
-        Assert.Equal(1, Playing);
+        Assert.True(Source(host).IsPlaying);
+        Assert.Equal(1, Playing(host));
     }
 
     [Fact]
@@ -135,14 +135,14 @@ public class MusicTests
     {
         using var host = MusicHost(60, 60, 60);
         host.Step(30);
-        Music.PauseMusic();
+        Kept(host).PauseMusic();
         host.Step(60);
-        Assert.False(Source.IsPlaying);
-        Assert.Equal(0, Playing);
-        Kept.ChangeTrack();
+        Assert.False(Source(host).IsPlaying);
+        Assert.Equal(0, Playing(host));
+        Kept(host).ChangeTrack();
         host.Step(1);
-        Assert.Equal(1, Playing);
-        Assert.True(Source.Time < 0.1f);
+        Assert.Equal(1, Playing(host));
+        Assert.True(Source(host).Time < 0.1f);
     }
 
     [Fact]
@@ -150,14 +150,14 @@ public class MusicTests
     {
         using var host = MusicHost(60, 60);
         host.Step(60);
-        Music.PauseMusic();
-        float at = Source.Time;
+        Kept(host).PauseMusic();
+        float at = Source(host).Time;
         host.Step(30);
-        Music.ResumeMusic();
+        Kept(host).ResumeMusic();
         host.Step(1);
-        Assert.True(Source.IsPlaying);
-        Assert.Equal(0, Playing);
-        Assert.InRange(Source.Time, at, at + 0.1f);
+        Assert.True(Source(host).IsPlaying);
+        Assert.Equal(0, Playing(host));
+        Assert.InRange(Source(host).Time, at, at + 0.1f);
     }
 
     [Fact]
@@ -165,10 +165,10 @@ public class MusicTests
     {
         using var host = MusicHost();
         host.Step(10);
-        Kept.ChangeTrack();
-        Music.ResumeMusic();
+        Kept(host).ChangeTrack();
+        Kept(host).ResumeMusic();
         host.Step(10);
-        Assert.False(Source.IsPlaying);
+        Assert.False(Source(host).IsPlaying);
         Assert.DoesNotContain(host.Messages, m => m.Level is LogLevel.Error or LogLevel.Exception);
     }
 
@@ -176,10 +176,10 @@ public class MusicTests
     public void With_sound_off_tracks_still_change_on_schedule()
     {
         using var host = MusicHost(0.5f, 60);
-        SettingsUI.Sound = false;
+        SettingsUI.Of(host.Scene).Sound = false;
         Assert.Equal(0f, host.Scene.Audio.ListenerVolume);
         host.Step(45);
-        Assert.Equal(1, Playing);
+        Assert.Equal(1, Playing(host));
     }
 
     [Fact]
@@ -188,12 +188,12 @@ public class MusicTests
         using (var first = MusicHost(60, 60, 60))
         {
             first.Step(1);
-            Kept.ChangeTrack();
+            Kept(first).ChangeTrack();
             first.Step(1);
-            Assert.Equal(1, Playing);
+            Assert.Equal(1, Playing(first));
         }
         using var second = MusicHost(60, 60, 60);
         second.Step(1);
-        Assert.Equal(0, Playing);
+        Assert.Equal(0, Playing(second));
     }
 }

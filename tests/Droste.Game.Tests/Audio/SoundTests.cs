@@ -11,7 +11,7 @@ public class SoundTests
 {
     private static HeadlessHost SoundHost() => new(scene => AudioSetup.Build(scene));
 
-    private static AudioSource SourceOf(string name) => Sound.inst!.sounds.Find(s => s.name == name)!.source!;
+    private static AudioSource SourceOf(HeadlessHost host, string name) => Sound.Of(host.Scene)!.sounds.Find(s => s.name == name)!.source!;
 
     [Theory]
     [InlineData(Sound.ButtonClick)]
@@ -20,12 +20,12 @@ public class SoundTests
     {
         using var host = SoundHost();
         host.Step(1);
-        Sound.inst!.Play(name);
+        Sound.Of(host.Scene)!.Play(name);
         host.Step(3);
-        Assert.True(SourceOf(name).IsPlaying);
-        float played = SourceOf(name).Time;
-        Sound.inst.Play(name);
-        Assert.True(SourceOf(name).Time < played);
+        Assert.True(SourceOf(host, name).IsPlaying);
+        float played = SourceOf(host, name).Time;
+        Sound.Of(host.Scene)!.Play(name);
+        Assert.True(SourceOf(host, name).Time < played);
     }
 
     [Theory]
@@ -36,20 +36,20 @@ public class SoundTests
     {
         using var host = SoundHost();
         host.Step(1);
-        Sound.inst!.Play(name);
+        Sound.Of(host.Scene)!.Play(name);
         host.Step(1);
-        Assert.All(Sound.inst.sounds, s => Assert.False(s.source!.IsPlaying));
+        Assert.All(Sound.Of(host.Scene)!.sounds, s => Assert.False(s.source!.IsPlaying));
     }
 
     [Fact]
     public void Every_load_builds_a_new_sound_component_for_the_current_scene()
     {
         using var host = SoundHost();
-        var first = Sound.inst;
+        var first = Sound.Of(host.Scene);
         host.Scene.RequestReload();
         host.Step(1);
-        Assert.NotSame(first, Sound.inst);
-        Assert.False(Sound.inst!.IsDestroyed);
+        Assert.NotSame(first, Sound.Of(host.Scene));
+        Assert.False(Sound.Of(host.Scene)!.IsDestroyed);
     }
 
     [Theory]
@@ -59,7 +59,7 @@ public class SoundTests
     {
         using var host = new HeadlessHost();
         host.Prefs.SetInt("vibrate", setting);
-        Vibration.Vibrate();
+        Vibration.Vibrate(host.Scene);
         Assert.Equal(vibrations, ((MemoryDevice)host.Scene.Device).VibrationCount);
     }
 
@@ -67,13 +67,13 @@ public class SoundTests
     public void The_settings_read_their_defaults_and_sound_off_silences_everything_at_once()
     {
         using var host = new HeadlessHost();
-        Assert.True(SettingsUI.Sound);
-        Assert.True(SettingsUI.Vibrate);
-        Assert.Equal(1, SettingsUI.ControlType);
-        SettingsUI.Sound = false;
+        Assert.True(SettingsUI.Of(host.Scene).Sound);
+        Assert.True(SettingsUI.Of(host.Scene).Vibrate);
+        Assert.Equal(1, SettingsUI.Of(host.Scene).ControlType);
+        SettingsUI.Of(host.Scene).Sound = false;
         Assert.Equal(0, host.Prefs.GetInt("sound", 1));
         Assert.Equal(0f, host.Scene.Audio.ListenerVolume);
-        SettingsUI.Sound = true;
+        SettingsUI.Of(host.Scene).Sound = true;
         Assert.Equal(1, host.Prefs.GetInt("sound"));
         Assert.Equal(1f, host.Scene.Audio.ListenerVolume);
     }

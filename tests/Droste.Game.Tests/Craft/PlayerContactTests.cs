@@ -142,10 +142,10 @@ public class PlayerContactTests
         using var x = new Fixture();
         x.f.Touching("Coin");
         x.f.Host.Step();
-        int wallet = Data.Coins;
+        int wallet = Data.Of(x.f.Host.Scene).Coins;
         x.f.Player.CollectCollectedCoins();
         x.f.Player.CollectCollectedCoins();
-        Assert.Equal(wallet + 20, Data.Coins);
+        Assert.Equal(wallet + 20, Data.Of(x.f.Host.Scene).Coins);
         Assert.Equal(10, x.f.Player.coinsCollected);
     }
 

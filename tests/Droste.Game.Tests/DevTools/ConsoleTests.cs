@@ -48,9 +48,9 @@ public sealed class ConsoleTests
         Press(game, console.toggleHudBtn);
         Press(game, console.toggle30FPSBtn);
         Press(game, console.toggleFramerateBtn);
-        Assert.True(ConsoleUI.gameHudOff);
-        Assert.True(ConsoleUI.toggle30FPS);
-        Assert.True(ConsoleUI.framerateCounter);
+        Assert.True(ConsoleUI.Of(game.Scene).gameHudOff);
+        Assert.True(ConsoleUI.Of(game.Scene).toggle30FPS);
+        Assert.True(ConsoleUI.Of(game.Scene).framerateCounter);
         Assert.Equal(console.offGrey, console.toggleHudBtn.Color);
         Assert.Equal(console.offGrey, console.toggle30FPSBtn.Color);
         Assert.Equal(console.onGreen, console.toggleFramerateBtn.Color);
@@ -71,7 +71,7 @@ public sealed class ConsoleTests
         using var game = FlowHost.Returning(new LaunchOptions(StartType: GameType.LEVELS)).Flying();
         var console = Console(game);
         console.ToggleGameHUD(console.toggleHudBtn);
-        Assert.False(Manager.showGameHud);
+        Assert.False(game.Manager.Run.showGameHud);
         Assert.True(game.Hud.holder.ActiveSelf);
 
         game.BackHome();
@@ -107,7 +107,8 @@ public sealed class ConsoleTests
         using var next = FlowHost.Returning().AtHome();
         Assert.Equal(60, next.Scene.Input.TargetFrameRate);
         Assert.False(Counter(next).Enabled);
-        Assert.False(ConsoleUI.toggle30FPS || ConsoleUI.gameHudOff || ConsoleUI.framerateCounter);
+        var switches = ConsoleUI.Of(next.Scene);
+        Assert.False(switches.toggle30FPS || switches.gameHudOff || switches.framerateCounter);
     }
 
     /// <summary>Frames after a scene load with the counter on, and the rate it reads at 60 frames per second.</summary>
@@ -121,7 +122,7 @@ public sealed class ConsoleTests
     {
         using var game = FlowHost.Returning();
         game.Step();
-        ConsoleUI.framerateCounter = true;
+        ConsoleUI.Of(game.Scene).framerateCounter = true;
         game.Scene.RequestReload();
         game.Step(frames + 1);
         var counter = Counter(game);
@@ -197,15 +198,15 @@ public sealed class ConsoleTests
                 Assert.Empty(onDisk.RootElement.EnumerateObject());
 
             game.AtHome();
-            Assert.True(ConsoleUI.toggle30FPS);
+            Assert.True(ConsoleUI.Of(game.Scene).toggle30FPS);
             Assert.Equal(30, game.Scene.Input.TargetFrameRate);
             Assert.Equal(1f, game.Scene.Audio.ListenerVolume);
-            Assert.Equal(1, Data.Level);
+            Assert.Equal(1, Data.Of(game.Scene).Level);
             Assert.Equal(0, game.Scene.Prefs.GetInt("SHIP3", 0));
-            Assert.Equal(1, SettingsUI.ControlType);
+            Assert.Equal(1, SettingsUI.Of(game.Scene).ControlType);
             // As on a fresh install, the home screen pays the first daily reward on the default wallet of 50.
             Assert.True(game.Manager.startUI.dailyRewardUI.showing);
-            Assert.Equal(50 + 10, Data.Coins);
+            Assert.Equal(50 + 10, Data.Of(game.Scene).Coins);
             Assert.Equal("60", game.Manager.startUI.coinAmountTxt.Value);
             Assert.Equal("LEVEL 1", game.Manager.startUI.levelTxt.Value);
             Assert.Empty(game.Exceptions());
@@ -221,7 +222,7 @@ public sealed class ConsoleTests
     {
         using var game = SettingsTests.OpenSettings();
         var console = OpenConsole(game);
-        ConsoleUI.Log.Clear();
+        ConsoleUI.Of(game.Scene).Log.Clear();
         game.Scene.Log.Info("first");
         game.Scene.Log.Write("second", "at Here()\nat There()", LogLevel.Error);
         game.Scene.Log.Warning("third; with a semicolon");
@@ -241,11 +242,11 @@ public sealed class ConsoleTests
             game.Scene.Log.Info("before the reload");
             game.BackHome();
             game.Scene.Log.Info("after the reload");
-            var text = ConsoleUI.Log.ToString();
+            var text = ConsoleUI.Of(game.Scene).Log.ToString();
             Assert.Contains("LogString: before the reload;", text);
             Assert.Contains("LogString: after the reload;", text);
         }
         using var next = FlowHost.Returning();
-        Assert.DoesNotContain("before the reload", ConsoleUI.Log.ToString());
+        Assert.DoesNotContain("before the reload", ConsoleUI.Of(next.Scene).Log.ToString());
     }
 }

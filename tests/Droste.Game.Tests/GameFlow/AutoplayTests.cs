@@ -31,7 +31,7 @@ public sealed class AutoplayTests : IDisposable
             var manager = game.Manager;
             var state = game.State;
             bool sameScene = manager == lastManager;
-            if (state == Manager.State.GAME && (!sameScene || lastState != Manager.State.GAME)) Runs.Add(Manager.gameType);
+            if (state == Manager.State.GAME && (!sameScene || lastState != Manager.State.GAME)) Runs.Add(manager.gameType);
             if (!sameScene) endSeen = false;
             if (state == Manager.State.END && !endSeen && game.EndUI.showing)
             {
@@ -62,7 +62,7 @@ public sealed class AutoplayTests : IDisposable
                 watcher.Look(game);
             }
             Assert.Empty(game.Exceptions());
-            summary = ParseSummary(GameLaunch.Summary());
+            summary = ParseSummary(GameLaunch.Summary(game.Scene));
         }
 
         using var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataFolder, "prefs.json")));

@@ -34,7 +34,7 @@ public sealed class EndScreenTests
     {
         using var game = Run(GameType.LEVELS);
         for (int i = 0; i < 7; i++) LoseAndRetry(game);
-        Assert.Equal(7, Manager.gamesUntilAd);
+        Assert.Equal(7, game.Manager.gamesUntilAd);
         Assert.False(game.EndUI.nimbrookAd.holder.ActiveSelf);
 
         game.HitCube();
@@ -42,7 +42,7 @@ public sealed class EndScreenTests
         Assert.False(game.EndUI.nimbrookAd.holder.ActiveSelf);
         game.RunSeconds(0.1f);
         Assert.True(game.EndUI.nimbrookAd.holder.ActiveSelf);
-        Assert.Equal(8, Manager.gamesUntilAd);
+        Assert.Equal(8, game.Manager.gamesUntilAd);
     }
 
     [Fact]
@@ -90,20 +90,20 @@ public sealed class EndScreenTests
         game.RunUntil(() => earned.showing);
         game.Click(earned.holder.FindChild("Card")!.FindChild("Use")!);
         game.RunSeconds(0.3f);
-        Assert.True(EarnedRewardUI.equipItem);
+        Assert.True(game.Manager.Run.equipItem);
 
         // Playing on keeps the request; the home screen takes it.
         game.Click(game.EndUI.continueBtn);
         game.RunUntil(() => game.Scene.LoadCount == 2);
         game.Flying();
-        Assert.True(EarnedRewardUI.equipItem);
+        Assert.True(game.Manager.Run.equipItem);
         game.HitCube();
         game.RunUntil(() => game.EndUI.showing);
         game.Click(game.EndUI.homeBtn);
         game.RunUntil(() => game.Scene.LoadCount == 3);
         game.AtHome();
         Assert.True(game.Manager.rewardsUI.showing);
-        Assert.False(EarnedRewardUI.equipItem);
+        Assert.False(game.Manager.Run.equipItem);
     }
 
     [Fact]

@@ -33,8 +33,8 @@ public sealed class InfiniteRunTests
         game.HitCube();
 
         Assert.Equal(Manager.State.END, game.State);
-        Assert.Equal(60, Data.Coins);
-        Assert.Equal(expectedBest, Data.Infinite);
+        Assert.Equal(60, Data.Of(game.Scene).Coins);
+        Assert.Equal(expectedBest, Data.Of(game.Scene).Infinite);
         Assert.False(game.EndUI.title.SceneObject.ActiveSelf);
         Assert.Equal("Score: 3", game.EndUI.levelTxt.Value);
         Assert.Equal(game.EndUI.title.GetComponent<UIRect>()!.AnchoredPosition, game.EndUI.levelTxt.GetComponent<UIRect>()!.AnchoredPosition);
@@ -54,6 +54,6 @@ public sealed class InfiniteRunTests
         game.RunSeconds(0.3f);
         Assert.True(coinLine.ActiveSelf);
         Assert.Equal(Vector3.One, coinLine.LocalScale);
-        Assert.Equal(0, Data.Infinite);
+        Assert.Equal(0, Data.Of(game.Scene).Infinite);
     }
 }

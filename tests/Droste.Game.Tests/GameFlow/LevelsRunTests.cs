@@ -42,8 +42,8 @@ public sealed class LevelsRunTests
         game.PassPortal();
 
         Assert.Equal(Manager.State.END, game.State);
-        Assert.Equal(100 + 20 + 25, Data.Coins);
-        Assert.Equal(3, Data.Level);
+        Assert.Equal(100 + 20 + 25, Data.Of(game.Scene).Coins);
+        Assert.Equal(3, Data.Of(game.Scene).Level);
         Assert.Equal("Complete", game.EndUI.title.Value);
         Assert.Equal("Level 2", game.EndUI.levelTxt.Value);
         Assert.Equal("+ 45", game.EndUI.CoinLine.Value);
@@ -101,8 +101,8 @@ public sealed class LevelsRunTests
         game.HitCube();
 
         Assert.Equal(Manager.State.END, game.State);
-        Assert.Equal(80, Data.Coins);
-        Assert.Equal(7, Data.Level);
+        Assert.Equal(80, Data.Of(game.Scene).Coins);
+        Assert.Equal(7, Data.Of(game.Scene).Level);
         Assert.Equal("Failed", game.EndUI.title.Value);
         Assert.Equal("Level 7", game.EndUI.levelTxt.Value);
         Assert.False(game.EndUI.coinTextHolder.ActiveSelf);

@@ -15,7 +15,7 @@ public sealed class RunStartTests
         using var game = FlowHost.Returning().AtHome();
         game.TapEmptyScreen();
         Assert.Equal(Manager.State.GAME, game.State);
-        Assert.Equal(GameType.LEVELS, Manager.gameType);
+        Assert.Equal(GameType.LEVELS, game.Manager.gameType);
         Assert.False(game.Manager.startUI.Enabled);
     }
 
@@ -58,7 +58,7 @@ public sealed class RunStartTests
         game.Host.HoldKey(key);
         game.Step();
         Assert.Equal(Manager.State.GAME, game.State);
-        Assert.Equal(GameType.LEVELS, Manager.gameType);
+        Assert.Equal(GameType.LEVELS, game.Manager.gameType);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class RunStartTests
         Assert.Equal(0, runs);
         game.RunSeconds(0.05f);
         Assert.Equal(1, runs);
-        Assert.Equal(GameType.INFINITE, Manager.gameType);
+        Assert.Equal(GameType.INFINITE, game.Manager.gameType);
         game.RunSeconds(0.5f);
         Assert.Equal(1, runs);
     }
@@ -88,7 +88,7 @@ public sealed class RunStartTests
         first.AtHome();
         first.Manager.StartGameWithDelay((int)asked);
         first.RunSeconds(0.3f);
-        Assert.Equal(GameType.TUTORIAL, Manager.gameType);
+        Assert.Equal(GameType.TUTORIAL, first.Manager.gameType);
         Assert.Equal(1, first.Scene.Prefs.GetInt("tutorial", 0));
 
         // Leaving the tutorial early does not bring it back.
@@ -99,7 +99,7 @@ public sealed class RunStartTests
         first.AtHome();
         first.Manager.StartGameWithDelay((int)asked);
         first.RunSeconds(0.3f);
-        Assert.Equal(asked, Manager.gameType);
+        Assert.Equal(asked, first.Manager.gameType);
     }
 
     [Fact]
@@ -110,7 +110,7 @@ public sealed class RunStartTests
         game.RunUntil(() => game.Scene.FindComponent<ModesUI>()!.showing);
         game.Click(game.Scene.FindObject("Tutorial")!);
         game.RunSeconds(0.3f);
-        Assert.Equal(GameType.TUTORIAL, Manager.gameType);
+        Assert.Equal(GameType.TUTORIAL, game.Manager.gameType);
         Assert.Equal(Manager.State.GAME, game.State);
     }
 }

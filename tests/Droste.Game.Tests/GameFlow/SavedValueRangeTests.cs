@@ -8,31 +8,31 @@ namespace Droste.Game.Tests.GameFlow;
 /// <summary>What a player's file held, what the game reads from it, and that sums stop at the ends of the range.</summary>
 public sealed class SavedValueRangeTests
 {
-    public static TheoryData<string, int, Func<int>, int> StoredValues => new()
+    public static TheoryData<string, int, Func<Data, int>, int> StoredValues => new()
     {
-        { "coins", -5, () => Data.Coins, 0 },
-        { "coins", int.MinValue, () => Data.Coins, 0 },
-        { "coins", int.MaxValue, () => Data.Coins, int.MaxValue },
-        { "LEVELS", 0, () => Data.Level, 1 },
-        { "LEVELS", -3, () => Data.Level, 1 },
-        { "LEVELS", -3, () => Data.GetData(GameType.LEVELS), 1 },
-        { "FREEFLY", -7, () => Data.FreeFly, 1 },
-        { "SPHERE", 0, () => Data.Sphere, 1 },
-        { "GROUND", int.MinValue, () => Data.Ground, 1 },
-        { "INFINITE", -1, () => Data.Infinite, 0 },
-        { "dailyReward", 0, () => Data.DailyReward, 1 },
-        { "dailyReward", 9, () => Data.DailyReward, 1 },
-        { "dailyReward", -2, () => Data.DailyReward, 1 },
-        { "dailyReward", 5, () => Data.DailyReward, 5 },
+        { "coins", -5, d => d.Coins, 0 },
+        { "coins", int.MinValue, d => d.Coins, 0 },
+        { "coins", int.MaxValue, d => d.Coins, int.MaxValue },
+        { "LEVELS", 0, d => d.Level, 1 },
+        { "LEVELS", -3, d => d.Level, 1 },
+        { "LEVELS", -3, d => d.GetData(GameType.LEVELS), 1 },
+        { "FREEFLY", -7, d => d.FreeFly, 1 },
+        { "SPHERE", 0, d => d.Sphere, 1 },
+        { "GROUND", int.MinValue, d => d.Ground, 1 },
+        { "INFINITE", -1, d => d.Infinite, 0 },
+        { "dailyReward", 0, d => d.DailyReward, 1 },
+        { "dailyReward", 9, d => d.DailyReward, 1 },
+        { "dailyReward", -2, d => d.DailyReward, 1 },
+        { "dailyReward", 5, d => d.DailyReward, 5 },
     };
 
     [Theory]
     [MemberData(nameof(StoredValues))]
-    public void A_stored_value_out_of_range_reads_as_its_default_or_zero(string key, int stored, Func<int> read, int expected)
+    public void A_stored_value_out_of_range_reads_as_its_default_or_zero(string key, int stored, Func<Data, int> read, int expected)
     {
         using var host = new HeadlessHost();
         host.Prefs.SetInt(key, stored);
-        Assert.Equal(expected, read());
+        Assert.Equal(expected, read(Data.Of(host.Scene)));
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed class SavedValueRangeTests
     {
         using var host = new HeadlessHost();
         host.Prefs.SetInt("coins", had);
-        Data.AddCoins(added);
+        Data.Of(host.Scene).AddCoins(added);
         Assert.Equal(expected, host.Prefs.GetInt("coins", -1));
     }
 

@@ -16,9 +16,9 @@ public sealed class SceneStartTests
         using var game = new FlowHost();
         game.Step();
         Assert.Equal(Manager.State.START, game.State);
-        Assert.True(Manager.ReturnsHome);
-        Assert.InRange(Manager.Seed, 1, 99);
-        Assert.False(Music.musicObj!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.True(game.Manager.ReturnsHome);
+        Assert.InRange(game.Manager.Seed, 1, 99);
+        Assert.False(Music.Of(game.Scene)!.GetComponent<AudioSource>()!.IsPlaying);
         Assert.False(game.Manager.game.ActiveSelf);
         game.AtHome();
         Assert.Equal(Manager.State.START, game.State);
@@ -29,7 +29,7 @@ public sealed class SceneStartTests
     {
         using var game = new FlowHost(new LaunchOptions(Seed: 42));
         game.Step();
-        Assert.Equal(42, Manager.Seed);
+        Assert.Equal(42, game.Manager.Seed);
     }
 
     [Theory]
@@ -43,7 +43,7 @@ public sealed class SceneStartTests
         using var game = new FlowHost(new LaunchOptions(StartType: asked), p => p.SetInt("tutorial", tutorialSeen));
         game.Step();
         Assert.Equal(Manager.State.GAME, game.State);
-        Assert.Equal(runs, Manager.gameType);
+        Assert.Equal(runs, game.Manager.gameType);
         Assert.False(game.Manager.startUI.showing);
         Assert.True(game.Manager.game.ActiveSelf);
         Assert.Equal(1, game.Scene.Prefs.GetInt("tutorial", 0));
@@ -63,7 +63,7 @@ public sealed class SceneStartTests
         game.RunUntil(() => game.Scene.LoadCount > loads, what: "the reload");
         game.Step();
         Assert.Equal(Manager.State.GAME, game.State);
-        Assert.Equal(GameType.INFINITE, Manager.gameType);
+        Assert.Equal(GameType.INFINITE, game.Manager.gameType);
 
         game.Flying();
         game.HitCube();

@@ -129,9 +129,9 @@ public sealed class TutorialTests
         Assert.False(game.EndUI.holder.ActiveSelf);
         game.RunUntil(() => game.Scene.LoadCount == 2, maxFrames: 10);
         game.Step();
-        Assert.Equal(GameType.TUTORIAL, Manager.gameType);
+        Assert.Equal(GameType.TUTORIAL, game.Manager.gameType);
         Assert.Equal(Manager.State.GAME, game.State);
-        Assert.Equal(0, Manager.gamesUntilAd);
+        Assert.Equal(0, game.Manager.gamesUntilAd);
     }
 
     [Fact]
@@ -144,8 +144,8 @@ public sealed class TutorialTests
         for (int i = 0; i < 3; i++) game.PassPortal();
 
         Assert.Equal(Manager.State.END, game.State);
-        Assert.Equal(50 + 25, Data.Coins);
-        Assert.Equal(1, Data.Level);
+        Assert.Equal(50 + 25, Data.Of(game.Scene).Coins);
+        Assert.Equal(1, Data.Of(game.Scene).Level);
         Assert.Equal("Complete", game.EndUI.title.Value);
         Assert.Equal("Tutorial", game.EndUI.levelTxt.Value);
         Assert.True(game.EndUI.restartBtn.ActiveSelf);
@@ -155,6 +155,6 @@ public sealed class TutorialTests
         game.Click(game.EndUI.restartBtn);
         game.RunUntil(() => game.Scene.LoadCount == 2);
         game.Step();
-        Assert.Equal(GameType.TUTORIAL, Manager.gameType);
+        Assert.Equal(GameType.TUTORIAL, game.Manager.gameType);
     }
 }

@@ -16,7 +16,7 @@ public class ButtonFeedbackTests
         f.Host.Step(20);
     }
 
-    private static AudioSource ClickSource() => Sound.inst!.sounds.Find(s => s.name == Sound.ButtonClick)!.source!;
+    private static AudioSource ClickSource(PanelFixture f) => Sound.Of(f.Scene)!.sounds.Find(s => s.name == Sound.ButtonClick)!.source!;
 
     [Fact]
     public void Pressing_an_icon_button_sinks_its_icon_and_releasing_clicks_and_restores_it()
@@ -32,12 +32,12 @@ public class ButtonFeedbackTests
         f.Host.PointerDown(f.CentreOf(button));
         f.Host.Step(1);
         Assert.Equal(rest - new Vector2(0f, 10f), icon.AnchoredPosition);
-        Assert.False(ClickSource().IsPlaying);
+        Assert.False(ClickSource(f).IsPlaying);
 
         f.Host.PointerUp();
         f.Host.Step(1);
         Assert.Equal(rest, icon.AnchoredPosition);
-        Assert.True(ClickSource().IsPlaying);
+        Assert.True(ClickSource(f).IsPlaying);
         Assert.Equal(1, clicks);
     }
 
@@ -54,7 +54,7 @@ public class ButtonFeedbackTests
         f.Host.Tap(f.CentreOf(button));
         f.Host.Step(2);
         Assert.Equal(rest, icon.AnchoredPosition);
-        Assert.False(ClickSource().IsPlaying);
+        Assert.False(ClickSource(f).IsPlaying);
 
         button.Interactable = true;
         f.Host.PointerDown(f.CentreOf(button));

@@ -1,4 +1,5 @@
 using Droste.Engine.UI;
+using Droste.Game.Flow;
 using Droste.Game.Menus;
 
 namespace Droste.Game.Tests.Menus;
@@ -121,7 +122,6 @@ public class CameraFilterTests
     [Fact]
     public void Asking_to_use_the_earned_filter_is_remembered_across_reloads_and_closes_the_panel()
     {
-        EarnedRewardUI.equipItem = false;
         using var f = AtLevel(5, "00000");
         var earned = f.Panels.EarnedReward;
         earned.Show();
@@ -129,10 +129,9 @@ public class CameraFilterTests
         var useButton = PanelFixture.FindButton(earned.holder, "Use");
         f.Host.Tap(f.CentreOf(useButton));
         f.Host.Step(30);
-        Assert.True(EarnedRewardUI.equipItem);
+        Assert.True(ApplicationRun.Of(f.Scene).equipItem);
         Assert.False(earned.showing);
         f.Reload();
-        Assert.True(EarnedRewardUI.equipItem);
-        EarnedRewardUI.equipItem = false;
+        Assert.True(ApplicationRun.Of(f.Scene).equipItem);
     }
 }

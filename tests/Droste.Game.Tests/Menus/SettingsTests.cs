@@ -65,7 +65,7 @@ public sealed class SettingsTests
         var settings = Settings(game);
         game.Click(settings.controlsBtn);
         Assert.Equal(next, game.Scene.Prefs.GetInt("inverted_controls", -99));
-        Assert.Equal(next, SettingsUI.ControlType);
+        Assert.Equal(next, SettingsUI.Of(game.Scene).ControlType);
         Assert.Equal(text, SchemeText(settings));
     }
 
@@ -105,11 +105,11 @@ public sealed class SettingsTests
         game.Click(Settings(game).vibrateBtn);
         Assert.Equal(0, game.Scene.Prefs.GetInt("vibrate", -1));
         Assert.Equal("Off", ShownIcon(Settings(game).vibrateBtn));
-        Vibration.Vibrate();
+        Vibration.Vibrate(game.Scene);
         Assert.Equal(0, game.Device.VibrationCount);
 
-        SettingsUI.Vibrate = true;
-        Vibration.Vibrate();
+        SettingsUI.Of(game.Scene).Vibrate = true;
+        Vibration.Vibrate(game.Scene);
         Assert.Equal(1, game.Device.VibrationCount);
     }
 

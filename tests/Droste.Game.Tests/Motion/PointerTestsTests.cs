@@ -19,6 +19,6 @@ public class PointerTestsTests
         var scene = new Scene();
         scene.Input.SetScreenSize(540, 960);
         scene.Input.SetPointer(new Vector2(x, y), false);
-        Assert.Equal(inside, Helper.IsMouseOverGameWindow());
+        Assert.Equal(inside, Helper.IsMouseOverGameWindow(scene.Input));
     }
 }

@@ -26,7 +26,7 @@ public sealed class BotShoppingTests : IDisposable
         {
             game.Step(6000);
             Assert.Empty(game.Exceptions());
-            summary = GameLaunch.Summary().Split(' ').Select(p => p.Split('='))
+            summary = GameLaunch.Summary(game.Scene).Split(' ').Select(p => p.Split('='))
                 .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
         }
 

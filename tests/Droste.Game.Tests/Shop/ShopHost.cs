@@ -49,7 +49,7 @@ internal sealed class ShopHost : IDisposable
 
     public Button BuyButton => Dialog.buyBtn.GetComponent<Button>()!;
 
-    public int Coins => Droste.Game.Flow.Data.Coins;
+    public int Coins => Droste.Game.Flow.Data.Of(Scene).Coins;
 
     public Item Item(ShopItemType type, int id) => Shop.items.Single(i => i.type == type && i.id == id);
 

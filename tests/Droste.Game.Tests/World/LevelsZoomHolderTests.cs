@@ -17,7 +17,7 @@ public sealed class LevelsZoomHolderTests
         for (int seed = 1; seed <= 5; seed++)
         {
             using var world = new WorldFixture(seed);
-            Data.Level = level;
+            Data.Of(world.Scene).Level = level;
             world.Start(type);
             var layer = world.Map.nextZoom!;
             for (int s = 0; s < 14; s++)

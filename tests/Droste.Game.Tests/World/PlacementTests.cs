@@ -19,7 +19,7 @@ public sealed class PlacementTests
         var seen = new HashSet<Vector3>();
         for (int i = 0; i < 2000; i++)
         {
-            var p = Helper.RandomPosition(new Int3(-3, 1, -3), new Int3(4, 1, 4), 0f, ground, 500);
+            var p = Helper.RandomPosition(world.Scene.Random, new Int3(-3, 1, -3), new Int3(4, 1, 4), 0f, ground, 500);
             Assert.Equal(1f, p.Y);
             Assert.True(MathF.Abs(p.X) == 3f || MathF.Abs(p.Z) == 3f, $"{p} is inside the excluded square");
             seen.Add(p);
@@ -32,7 +32,7 @@ public sealed class PlacementTests
     {
         using var world = new WorldFixture(3);
         var everything = new Bounds(Vector3.Zero, new Vector3(100f));
-        var p = Helper.RandomPosition(new Int3(-3, -1, 0), new Int3(1, 4, 4), -0.5f, everything, 10);
+        var p = Helper.RandomPosition(world.Scene.Random, new Int3(-3, -1, 0), new Int3(1, 4, 4), -0.5f, everything, 10);
         Assert.True(everything.Contains(p));
 
         // 12 candidates of three draws each: the generator stands where 36 integer draws leave it.
