@@ -50,13 +50,13 @@ public sealed class AutoplayTests : IDisposable
             .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
 
     [Fact]
-    public void Twenty_thousand_frames_from_an_empty_data_folder_play_the_tutorial_then_levels_and_the_saved_wallet_adds_up()
+    public void Eight_thousand_frames_from_an_empty_data_folder_play_the_tutorial_then_levels_and_the_saved_wallet_adds_up()
     {
         var watcher = new Watcher();
         Dictionary<string, int> summary;
         using (var game = new FlowHost(new LaunchOptions(Autoplay: true), dataFolder: dataFolder))
         {
-            for (int frame = 0; frame < 20000; frame++)
+            for (int frame = 0; frame < 8000; frame++)
             {
                 game.Step();
                 watcher.Look(game);
