@@ -19,7 +19,8 @@ for data in fresh played; do
                 [[ $data == played ]] && echo "$played" > "$dir/prefs.json"
                 args=(--headless --fixed-step --autoplay --frames "$frames" --seed "$seed" --data-dir "$dir")
                 [[ $start != home ]] && args+=(--start "$start")
-                line=$("$bin" "${args[@]}" 2>/dev/null | grep '^summary:')
+                # Frame times are wall-clock measurements: left out, the rest is the game's behaviour.
+                line=$("$bin" "${args[@]}" 2>/dev/null | grep '^summary:' | sed -E 's/ frame_[a-z0-9_]+=[^ ]*//g; s/ frames_over_[a-z0-9]+=[^ ]*//g')
                 # The saved progress at the end, less the wall-clock date.
                 prefs=$(grep -v lastOpened "$dir/prefs.json" | tr -d ' \n')
                 echo "$data $start seed=$seed $line prefs=$prefs"
