@@ -125,6 +125,10 @@ public static class PanelsSetup
         Label("Hint Detail", holder, "drag to steer through the portals", UiStyle.SmallSize, Bottom, new Vector2(0f, 320f), new Vector2(900f, 70f),
             bold: false, color: UiPalette.TextMuted);
 
+        var notice = holder.AddComponent<SaveNotice>();
+        notice.line = Label("Save Notice", holder, SaveNotice.Message, UiStyle.SmallSize * 0.8f, Bottom, new Vector2(0f, 230f), new Vector2(1000f, 60f),
+            bold: false, color: UiPalette.Warning).SceneObject;
+
         var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 230f, UiStyle.EdgeMargin + 60f), new Vector2(460f, 120f),
             UiPalette.PanelRaised, Sprite.Play, "More games", UiStyle.SmallSize);
         moreGames.OnClick.AddListener(start.GotoNimbrookinApp);
