@@ -140,7 +140,7 @@ public sealed class ConsoleTests
     {
         using var game = FlowHost.Returning();
         game.Step();
-        ConsoleUI.framerateCounter = true;
+        ConsoleUI.Of(game.Scene).framerateCounter = true;
         game.Scene.RequestReload();
         for (int i = 0; i < 120; i++)
         {
