@@ -85,9 +85,8 @@ public sealed class MeshParts
     }
 
     /// <summary>Turns every vertex collected so far about the vertical axis (positive turns right).</summary>
-    public MeshParts TurnAboutY(float degrees)
+    public MeshParts Turn(Quaternion q)
     {
-        var q = EulerAngles.ToQuaternion(new Vector3(0f, degrees, 0f));
         for (int i = 0; i < vertices.Count; i++)
         {
             vertices[i] = Vector3.Transform(vertices[i], q);

@@ -5,14 +5,11 @@ namespace Droste.Game.Content;
 
 /// <summary>
 /// The shapes of the zoom world, built once and shared by every instance so a backend can batch them. Section
-/// frames are hollow so the nesting stays visible; those with a view axis are turned so that, inside a layer
-/// turned by <see cref="LayerYaw"/>, the axis points at the resting camera.
+/// frames are hollow so the nesting stays visible; those with a view axis are turned so that, inside the turned
+/// layer (<see cref="SceneGeometry"/>), the axis points at the resting camera.
 /// </summary>
 public static class WorldMeshes
 {
-    /// <summary>The turn of the levels layer about the vertical axis that faces its cube and portal cloud to the craft.</summary>
-    public const float LayerYaw = 235f;
-
     /// <summary>Edge length of an obstacle cube: a little under half a grid cell, so the lattice keeps gaps.</summary>
     public const float CubeSize = 0.45f;
 
@@ -64,7 +61,7 @@ public static class WorldMeshes
             parts.Bar(far0, far1, BarThickness);
             if (struts) parts.Bar(near0, far0, BarThickness);
         }
-        return parts.TurnAboutY(-LayerYaw).Build(name);
+        return parts.Turn(SceneGeometry.FacingRestingView).Build(name);
     }
 
     private static Vector3 RingCorner(int i, int sides, float radius, float twist, float z)

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Droste.Engine.SceneGraph;
-using Droste.Game.Menus;
 
 namespace Droste.Game.Craft;
 
 /// <summary>
 /// Turns the primary pointer into a held flag and a per-frame drag offset in percent of the screen. On the
-/// desktop the steering axis (arrow keys, WASD, a stick) acts as a steady drag while the pointer is up, drawn
-/// so that the craft heads where the key points in both drag schemes (the inverted scheme's drag runs the
-/// other way, as a finger grabbing the world would).
+/// desktop the steering axis (arrow keys, WASD, a stick) acts as a steady drag in the same direction while the
+/// pointer is up, so a key, a stick and a drag that point the same way steer alike in either drag scheme.
 /// </summary>
 public sealed class Controls : Component
 {
@@ -55,8 +53,7 @@ public sealed class Controls : Component
         {
             touchDown = true;
             axisDrag = true;
-            float scheme = SettingsUI.Of(Scene).ControlType == 1 ? -1f : 1f;
-            mouseOffset = axis * (scheme * AxisDragSpeed * Scene.Clock.DeltaTime);
+            mouseOffset = axis * (AxisDragSpeed * Scene.Clock.DeltaTime);
         }
         else if (axisDrag)
         {

@@ -45,6 +45,9 @@ public sealed class Player : Component
     /// <summary>The holder's steering angles (x pitch, y yaw), as clamped.</summary>
     public Vector3 Rotation => rotation;
 
+    /// <summary>The craft's turn about the centre at rest, within the holder (a pitch only).</summary>
+    public Quaternion RestTurn { get; private set; } = Quaternion.Identity;
+
     /// <summary>True while the craft steers and handles contacts.</summary>
     public bool IsActive => active;
 
@@ -56,6 +59,20 @@ public sealed class Player : Component
         GetComponent<Cosmetics>()?.GetAndSetCosmetics();
         GetTrail();
         if (SettingsUI.Of(Scene).ControlType == 2) Scene.Input.GyroEnabled = true;
+    }
+
+    /// <summary>
+    /// Places the craft at its distance from the centre, pitched by <paramref name="degrees"/> (negative: below the
+    /// centre, looking up at it); its tilt rests there, and the camera rig turns with it.
+    /// </summary>
+    public void SetRestPitch(float degrees)
+    {
+        var self = SceneObject;
+        RestTurn = EulerAngles.ToQuaternion(new Vector3(degrees, 0f, 0f));
+        self.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, -self.LocalPosition.Length()), RestTurn);
+        self.LocalRotation = RestTurn;
+        startRotationOffset = new Vector3(degrees, 0f, 0f);
+        if (deathExplosion != null) deathExplosion.SceneObject.LocalPosition = self.LocalPosition;
     }
 
     /// <summary>Called at every run start: the craft flies and dresses in its equipped items again.</summary>

@@ -74,7 +74,8 @@ public sealed class Autopilot : Component
         planner.CraftDistance = craft.Position.Length();
         var hull = player!.GetComponent<Collider>();
         if (hull != null) planner.CraftRadius = HalfSize(hull.Bounds);
-        planner.PitchClamp = player.xRotationClamp;
+        // The planner's angles are those of the craft's ray; the clamps hold the holder, which the craft's rest pitch offsets.
+        planner.PitchClamp = player.xRotationClamp + new Vector2(AutopilotPlanner.Angles(craft.LocalPosition).X);
         planner.YawClamp = player.yRotationClamp;
         CollectHazards(layer);
 

@@ -93,6 +93,9 @@ public sealed class GameTypeDescription
     /// <summary>The world's background and fog colour during a run; null keeps the colour of the levels worlds.</summary>
     public Color? Background { get; init; }
 
+    /// <summary>The craft's pitch about the centre at rest, degrees: where its line of flight meets the type's layer.</summary>
+    public float CraftRestPitch { get; init; }
+
     /// <summary>The craft's pitch range (min, max, degrees) with free yaw; null keeps the craft's own limits.</summary>
     public Vector2? PitchClamp { get; init; }
 

@@ -20,6 +20,7 @@ public static class GameTypes
         new()
         {
             Type = Game.TUTORIAL,
+            CraftRestPitch = SceneGeometry.CraftRestPitch,
             AddMode = o => o.AddComponent<Tutorial>(),
             BuildLayerTemplate = LevelsLayerTemplate.Build,
             StoredKey = null,
@@ -33,6 +34,7 @@ public static class GameTypes
         new()
         {
             Type = Game.LEVELS,
+            CraftRestPitch = SceneGeometry.CraftRestPitch,
             AddMode = o => o.AddComponent<LevelsMode>(),
             BuildLayerTemplate = LevelsLayerTemplate.Build,
             StoredKey = PrefKeys.Levels,
@@ -47,6 +49,7 @@ public static class GameTypes
         new()
         {
             Type = Game.INFINITE,
+            CraftRestPitch = SceneGeometry.CraftRestPitch,
             AddMode = o => o.AddComponent<InfiniteMode>(),
             BuildLayerTemplate = LevelsLayerTemplate.Build,
             StoredKey = PrefKeys.Infinite,

@@ -125,6 +125,7 @@ public sealed class Manager : Component
         var description = GameTypes.Of(type);
         if (description.Seeding == RunSeeding.StoredLevel) Scene.Random.Seed(Data.Of(Scene).GetData(type) + Run.seed);
         startGameEvent.Invoke();
+        player.SetRestPitch(description.CraftRestPitch);
         player.StartGame();
         state = State.GAME;
         game.SetActive(true);

@@ -23,15 +23,16 @@ public sealed record CraftParts(
 
 /// <summary>
 /// Builds the craft and the camera. The holder and the camera rig stand at the world origin, the centre of the
-/// current layer; the craft sits <see cref="CraftDistance"/> in front of the centre facing it, the camera a little
-/// behind and above, so steering swings both around the centre and the craft meets what lies on its ray.
+/// current layer; the craft sits <see cref="CraftDistance"/> from the centre facing it (each run turns it to its
+/// type's rest pitch), the camera a little behind and above, so steering swings both around the centre and the
+/// craft meets what lies on its ray.
 /// </summary>
 public static class CraftSetup
 {
     /// <summary>Distance of the craft from the centre.</summary>
     public const float CraftDistance = 10f;
 
-    /// <summary>The camera's place in the rig: behind and above the craft.</summary>
+    /// <summary>The camera's place in the rig: behind and above the craft at rest pitch 0 (the rig turns with the craft's rest).</summary>
     public static readonly Vector3 CameraOffset = new(0f, 2f, -CraftDistance - 4.2f);
 
     /// <summary>Where the trail and the engine glow sit on every ship.</summary>
@@ -87,6 +88,7 @@ public static class CraftSetup
         camera.Far = 400f;
         var cam = cameraObject.AddComponent<Cam>();
         cam.playerHolder = holder;
+        cam.craft = player;
         cameraObject.AddComponent<SphereCollider>().Radius = CraftLook.CameraTriggerRadius;
         var lens = cameraObject.AddComponent<LensEffect>();
         var bloom = cameraObject.AddComponent<Bloom>();

@@ -16,7 +16,7 @@ public static class LevelsLayerTemplate
     public static SceneObject Build(Scene scene)
     {
         var layer = scene.CreateTemplate("LevelsZoomHolder");
-        layer.LocalEulerAngles = new Vector3(0f, WorldMeshes.LayerYaw, 0f);
+        layer.LocalRotation = SceneGeometry.LayerRotation;
         layer.LocalScale = new Vector3(LayerStartScale);
         var holder = layer.AddComponent<LevelsZoomHolder>();
         layer.AddComponent<ScaleObject>();

@@ -20,6 +20,7 @@ internal sealed class BotRun
         bot.player = f.Player;
         bot.map = map;
         f.Scene.Random.Seed(seed);
+        f.Player.SetRestPitch(Flow.GameTypes.Of(type).CraftRestPitch);
         f.Fly();
         f.Host.RunSeconds(0.3f);
         map.StartEffect(type);

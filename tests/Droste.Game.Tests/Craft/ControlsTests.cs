@@ -57,33 +57,21 @@ public class ControlsTests
     }
 
     [Theory]
-    [InlineData(0, 1f)]
-    [InlineData(1, -1f)]
-    public void Steering_axis_is_a_steady_drag_while_held_and_releases_like_a_finger(int scheme, float dragSign)
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Steering_axis_is_a_steady_drag_in_its_own_direction_while_held_and_releases_like_a_finger(int scheme)
     {
         using var f = new CraftFixture(prefs: p => p.SetInt("inverted_controls", scheme));
         var controls = f.Parts.Controls;
         f.Host.SetSteerAxis(new Vector2(1f, -0.5f));
         f.Host.Step(3);
         Assert.True(controls.touchDown);
-        Assert.Equal(dragSign * Controls.AxisDragSpeed / 60f, controls.mouseOffset.X, 4);
-        Assert.Equal(dragSign * -0.5f * Controls.AxisDragSpeed / 60f, controls.mouseOffset.Y, 4);
+        Assert.Equal(Controls.AxisDragSpeed / 60f, controls.mouseOffset.X, 4);
+        Assert.Equal(-0.5f * Controls.AxisDragSpeed / 60f, controls.mouseOffset.Y, 4);
 
         f.Host.SetSteerAxis(Vector2.Zero);
         f.Host.Step();
         Assert.False(controls.touchDown);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    public void The_right_and_up_keys_turn_right_and_raise_the_nose_in_both_drag_schemes(int scheme)
-    {
-        using var f = new CraftFixture(prefs: p => p.SetInt("inverted_controls", scheme)).Fly();
-        f.Host.SetSteerAxis(new Vector2(1f, 1f));
-        f.Host.Step(20);
-        Assert.True(f.Player.Rotation.Y > 0f, "yaw turns right");
-        Assert.True(f.Player.Rotation.X < 0f, "nose rises (negative pitch)");
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Droste.Engine.Physics;
 using Droste.Engine.SceneGraph;
 using Droste.Game.Craft;
+using Droste.Game.Content;
 
 namespace Droste.Game.Tests.World;
 
@@ -11,6 +12,9 @@ public sealed class ReachabilityTests
     // The craft's own clamps of the holder rotation, which LEVELS keeps: pitch (x) and yaw (y), degrees.
     private static readonly Vector2 PitchClamp = new Player().xRotationClamp;
     private static readonly Vector2 YawClamp = new Player().yRotationClamp;
+
+    /// <summary>The craft's ray at rest in the levels worlds: from the centre toward the craft, pitched by its rest.</summary>
+    private static readonly Vector3 RestRay = Vector3.Transform(-Vector3.UnitZ, SceneGeometry.RestTurn);
 
     /// <summary>Half the portal's box in section units: 175 portal units at scale 0.008.</summary>
     private const float PortalHalfSize = 175f * 0.008f / 2f;
@@ -59,8 +63,8 @@ public sealed class ReachabilityTests
         {
             for (float yaw = YawClamp.X; yaw <= YawClamp.Y; yaw += 0.5f)
             {
-                // The craft sits at holder-local (0, 0, −D): what it meets lies on that ray from the centre.
-                Vector3 ray = Vector3.Transform(-Vector3.UnitZ, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
+                // What the craft meets lies on its ray from the centre, turned with the holder.
+                Vector3 ray = Vector3.Transform(RestRay, EulerAngles.ToQuaternion(new Vector3(pitch, yaw, 0f)));
                 Vector3 local = Vector3.Transform(ray, toLayer);
                 float along = Vector3.Dot(portal, local);
                 if (along <= 0f) continue;
