@@ -13,11 +13,17 @@ public static class LevelsLayerTemplate
     /// <summary>Scale a first layer starts from before it grows to full size.</summary>
     public const float LayerStartScale = 0.3f;
 
+    /// <summary>
+    /// The levels kind's own start scale: the cubes at the craft's distance then belong to section 1, which holds
+    /// none, so a run never opens with a cube on the craft's line; the next cubes arrive after about 1.5 s.
+    /// </summary>
+    public const float LevelsStartScale = 0.2f;
+
     public static SceneObject Build(Scene scene)
     {
         var layer = scene.CreateTemplate("LevelsZoomHolder");
         layer.LocalRotation = SceneGeometry.LayerRotation;
-        layer.LocalScale = new Vector3(LayerStartScale);
+        layer.LocalScale = new Vector3(LevelsStartScale);
         var holder = layer.AddComponent<LevelsZoomHolder>();
         layer.AddComponent<ScaleObject>();
         var sectionMaterial = WorldLook.SectionMaterial();

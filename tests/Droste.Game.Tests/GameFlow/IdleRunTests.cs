@@ -20,6 +20,8 @@ public class IdleRunTests(ITestOutputHelper output)
         {
             var run = IdleRun.Fly(GameType.LEVELS, level, seed, maxSeconds: 60f);
             Assert.False(run.Won, $"level {level}, seed {seed} was won with no input");
+            // A fair start: the first cube on the resting line comes after the player has had a moment to steer.
+            Assert.False(run.Lost && run.Seconds < 1.0, $"level {level}, seed {seed} was lost after {run.Seconds:F2} s");
             if (run.Lost) lost++;
         }
         output.WriteLine($"level {level}: lost {lost} of 20");
