@@ -27,7 +27,7 @@ internal sealed class EngineLoop : IDisposable
         var log = new Logger();
         shaders = new ShaderLibrary(log);
         fonts = new FontSet(null, log);
-        presenter = new FramePresenter(shaders, fonts);
+        presenter = new FramePresenter(shaders, fonts, log);
     }
 
     public void Frame()

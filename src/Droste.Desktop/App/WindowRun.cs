@@ -68,7 +68,7 @@ internal static class WindowRun
 
         using var shaders = new ShaderLibrary(scene.Log);
         using var fonts = new FontSet(settings.FontPath, scene.Log);
-        using var presenter = new FramePresenter(shaders, fonts);
+        using var presenter = new FramePresenter(shaders, fonts, scene.Log);
         using var audio = new AudioBackend(scene.Audio, scene.Log);
         using var shutdown = new ShutdownSignal();
         scene.Render.FrameCapture = presenter;
@@ -117,6 +117,7 @@ internal static class WindowRun
             recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
             FramePresenter.Show();
             recorder.EndFrame();
+            presenter.Observe(scene.FrameTimes.LastSeconds * 1000.0);
             memory.AfterFrame();
             if (!done) continue;
 

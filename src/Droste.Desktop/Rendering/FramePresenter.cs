@@ -1,5 +1,6 @@
 using System.Numerics;
 using Droste.Desktop.Ui;
+using Droste.Engine.Diagnostics;
 using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
@@ -18,6 +19,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private readonly ShaderLibrary shaders;
     private readonly SceneRenderer sceneRenderer;
     private readonly PostProcessor post;
+    private readonly PostQuality quality;
     private readonly TextureCache textures = new();
     private readonly UiRenderer ui;
     private readonly ResizableTarget sceneTarget = new();
@@ -25,11 +27,12 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private ResizableTarget frame = new();
     private ResizableTarget spare = new();
 
-    public FramePresenter(ShaderLibrary shaders, FontSet fonts)
+    public FramePresenter(ShaderLibrary shaders, FontSet fonts, Logger log)
     {
         this.shaders = shaders;
         sceneRenderer = new SceneRenderer(shaders);
-        post = new PostProcessor(shaders);
+        quality = new PostQuality(log);
+        post = new PostProcessor(shaders, quality);
         ui = new UiRenderer(fonts, textures);
     }
 
@@ -39,14 +42,16 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     public int DrawCalls { get; private set; }
 
     /// <summary>
-    /// Draws one frame and leaves it open for <see cref="Show"/>. Without screen filters it draws straight into the window (post effects compose
-    /// the scene target into it); with them, or when <paramref name="keepFrame"/> asks for the picture to be read
-    /// back afterwards, it draws off screen and copies the result to the window. The off-screen targets exist
-    /// only once a frame has needed them.
+    /// Draws one frame and leaves it open for <see cref="Show"/>. Colour filters that cover the whole window
+    /// ahead of every other UI item are done by the post composite; with those alone it draws straight into the
+    /// window (post effects compose the scene target into it). Other screen filters, or
+    /// <paramref name="keepFrame"/> asking for the picture to be read back afterwards, draw off screen and copy
+    /// the result to the window. The off-screen targets exist only once a frame has needed them.
     /// </summary>
     public void Draw(Scene scene, int width, int height, bool keepFrame = false)
     {
         DrawCalls = 0;
+        postRan = false;
         lastScene = scene;
         lastWidth = width;
         lastHeight = height;
@@ -60,25 +65,27 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         }
 
         var main = render.MainCamera;
-        var effects = main != null ? PostSettings.From(main) : default;
         var items = scene.Ui.BuildDrawList();
-        bool direct = !keepFrame && !HasFilter(items);
+        var effects = EffectsOf(main, items, width, height, out int firstItem);
+        bool direct = !keepFrame && !HasFilter(items, firstItem);
         frameKept = false;
         if (direct)
         {
-            bool processed = main != null && (effects.LensActive || effects.BloomActive);
-            if (processed) DrawProcessedScene(scene, main!, effects, width, height);
+            bool composite = main != null && effects.Any && post.NeedsComposite(effects);
+            if (composite) DrawPicture(scene, main!, effects, width, height);
             Raylib.BeginDrawing();
-            if (processed) post.Compose(sceneTarget.Target.Texture, effects, width, height);
-            else DrawPlain(scene, main, width, height);
-            ui.Draw(items, width, height, this);
+            if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
+            else DrawPlain(scene, main, effects, null, width, height);
+            ui.Draw(items, firstItem, width, height, this);
+            if (postRan) DrawCalls += post.Passes;
             return;
         }
 
-        DrawOffscreen(scene, main, effects, items, width, height);
+        DrawOffscreen(scene, main, effects, items, firstItem, width, height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Blit.Draw(frame.Target.Texture, width, height);
+        DrawCalls += (postRan ? post.Passes : 0) + 1;
     }
 
     /// <summary>Draws and shows one frame.</summary>
@@ -91,44 +98,89 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     /// <summary>Shows the frame drawn by <see cref="Draw"/> (waiting for the frame rate's cap, when there is one).</summary>
     public static void Show() => Raylib.EndDrawing();
 
-    private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int width, int height)
+    /// <summary>Takes the last frame's interval, so the post effects can step down when the frame does not hold.</summary>
+    public void Observe(double intervalMs)
+    {
+        if (postRan) quality.Observe(intervalMs);
+    }
+
+    /// <summary>
+    /// The camera's post effects, plus the leading UI items that are whole-window colour filters (done by the
+    /// composite instead); <paramref name="firstItem"/> is the first UI item left to draw.
+    /// </summary>
+    private PostSettings EffectsOf(Camera? main, IReadOnlyList<UiDrawItem> items, int width, int height, out int firstItem)
+    {
+        var effects = main != null ? PostSettings.From(main) : default;
+        firstItem = 0;
+        if (main == null || shaders.Lens == null) return effects;
+        while (firstItem < items.Count && items[firstItem].Kind == UiDrawKind.ScreenFilter && CoversWindow(items[firstItem], width, height))
+        {
+            var filter = items[firstItem].Graphic is RawImage raw ? raw.Filter : ScreenFilter.None;
+            if (filter == ScreenFilter.Grayscale) effects.Grayscale = true;
+            // Inverting twice gives the picture back; black and white commutes with inverting.
+            else if (filter == ScreenFilter.Invert) effects.Invert = !effects.Invert;
+            firstItem++;
+        }
+        return effects;
+    }
+
+    private static bool CoversWindow(UiDrawItem item, int width, int height)
+    {
+        if (item.Clip.IsEmpty || item.Rect.IsEmpty) return false;
+        var rect = UiRenderer.ToNative(item.Rect, height);
+        var clip = UiRenderer.ToNative(item.Clip, height);
+        return Covers(rect, width, height) && Covers(clip, width, height);
+    }
+
+    private static bool Covers(Rectangle r, int width, int height) =>
+        r.X <= 0f && r.Y <= 0f && r.X + r.Width >= width && r.Y + r.Height >= height;
+
+    private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int firstItem, int width, int height)
     {
         frame.Ensure(width, height);
-        if (main != null && (effects.LensActive || effects.BloomActive))
+        if (main != null && effects.Any && post.NeedsComposite(effects))
         {
-            DrawProcessedScene(scene, main, effects, width, height);
+            DrawPicture(scene, main, effects, width, height);
             Raylib.BeginTextureMode(frame.Target);
-            post.Compose(sceneTarget.Target.Texture, effects, width, height);
+            post.Composite(sceneTarget.Target.Texture, effects, width, height);
         }
         else
         {
             Raylib.BeginTextureMode(frame.Target);
-            DrawPlain(scene, main, width, height);
+            DrawPlain(scene, main, effects, frame.Target, width, height);
         }
-        ui.Draw(items, width, height, this);
+        ui.Draw(items, firstItem, width, height, this);
         Raylib.EndTextureMode();
         frameKept = true;
     }
 
-    /// <summary>Draws the camera's picture into the scene target and runs the post passes that need targets of their own.</summary>
-    private void DrawProcessedScene(Scene scene, Camera main, in PostSettings effects, int width, int height)
+    /// <summary>Draws the camera's picture into the scene target for the composite, and runs bloom from it.</summary>
+    private void DrawPicture(Scene scene, Camera main, in PostSettings effects, int width, int height)
     {
-        sceneTarget.Ensure(width, height);
-        DrawCamera(scene, main, sceneTarget, width, height);
-        post.Prepare(sceneTarget.Target.Texture, effects);
+        var (w, h) = post.PictureSize(width, height);
+        sceneTarget.Ensure(w, h);
+        DrawCamera(scene, main, sceneTarget, w, h);
+        post.PrepareComposite(sceneTarget.Target.Texture, effects);
+        postRan = true;
     }
 
     private bool frameKept;
+    private bool postRan;
     private Scene? lastScene;
     private int lastWidth = 1, lastHeight = 1;
 
     /// <summary>True when the last frame was drawn off screen, so <see cref="ReadFrame"/> can read it.</summary>
     public bool FrameKept => frameKept;
 
-    private void DrawPlain(Scene scene, Camera? main, int width, int height)
+    /// <summary>Draws the scene straight into the current target (null: the window), bloom added when it is on.</summary>
+    private void DrawPlain(Scene scene, Camera? main, in PostSettings effects, RenderTexture2D? target, int width, int height)
     {
         Raylib.ClearBackground(SceneRenderer.ToNative(scene.Render.BackgroundColor));
-        if (main != null) DrawScene(scene, main, width, height);
+        if (main == null) return;
+        DrawScene(scene, main, width, height);
+        if (!effects.BloomActive) return;
+        post.AddBloom(target, width, height, effects);
+        postRan = true;
     }
 
     private void DrawScene(Scene scene, Camera camera, int width, int height)
@@ -137,9 +189,9 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         DrawCalls += sceneRenderer.MeshDrawCalls;
     }
 
-    private static bool HasFilter(IReadOnlyList<UiDrawItem> items)
+    private static bool HasFilter(IReadOnlyList<UiDrawItem> items, int first)
     {
-        for (int i = 0; i < items.Count; i++)
+        for (int i = first; i < items.Count; i++)
             if (items[i].Kind == UiDrawKind.ScreenFilter) return true;
         return false;
     }
@@ -192,7 +244,9 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             if (!frameKept)
             {
                 var main = lastScene.Render.MainCamera;
-                DrawOffscreen(lastScene, main, main != null ? PostSettings.From(main) : default, lastScene.Ui.BuildDrawList(), lastWidth, lastHeight);
+                var items = lastScene.Ui.BuildDrawList();
+                var effects = EffectsOf(main, items, lastWidth, lastHeight, out int firstItem);
+                DrawOffscreen(lastScene, main, effects, items, firstItem, lastWidth, lastHeight);
             }
             ReadScaled(frame, target);
             return;

@@ -3,7 +3,10 @@ using Droste.Engine.Rendering;
 
 namespace Droste.Desktop.Rendering;
 
-/// <summary>The opaque draws of one mesh in one colour and shading: drawn together with instancing.</summary>
+/// <summary>
+/// The opaque draws of one mesh in one colour and shading: drawn together with instancing, nearest first, so the
+/// depth test spares the shading of whatever they hide.
+/// </summary>
 internal sealed class InstanceBatch
 {
     public Mesh Mesh = null!;
@@ -11,13 +14,27 @@ internal sealed class InstanceBatch
     public MaterialShading Shading;
     public FaceCulling Culling;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
+    public float[] Nearness = new float[16];
     public int Count;
     public long LastUsedFrame;
 
-    public void Add(in Matrix4x4 nativeTransform)
+    /// <summary>Adds one draw; <paramref name="nearness"/> orders them, smallest first.</summary>
+    public void Add(in Matrix4x4 nativeTransform, float nearness)
     {
-        if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+        if (Count == Transforms.Length)
+        {
+            Array.Resize(ref Transforms, Count * 2);
+            Array.Resize(ref Nearness, Count * 2);
+        }
+        Nearness[Count] = nearness;
         Transforms[Count++] = nativeTransform;
+    }
+
+    /// <summary>Puts the draws in order, nearest first; returns the nearest's key.</summary>
+    public float SortNearestFirst()
+    {
+        Array.Sort(Nearness, Transforms, 0, Count);
+        return Nearness[0];
     }
 }
 

@@ -11,9 +11,18 @@ internal struct PostSettings
     public float BloomIntensity;
     public float BloomThreshold;
 
+    /// <summary>Black and white over the whole picture, done by the composite.</summary>
+    public bool Grayscale;
+
+    /// <summary>Inverted colour over the whole picture, done by the composite.</summary>
+    public bool Invert;
+
     public readonly bool LensActive => Distortion != 0f || Vignette > 0f || Chromatic > 0f;
 
     public readonly bool BloomActive => BloomIntensity > 0f;
+
+    /// <summary>True when the picture needs a post pass at all.</summary>
+    public readonly bool Any => LensActive || BloomActive || Grayscale || Invert;
 
     /// <summary>The effects on the camera's object: each lens part counts only while switched on.</summary>
     public static PostSettings From(Camera camera)

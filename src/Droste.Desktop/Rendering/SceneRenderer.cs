@@ -25,6 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<BatchKey> staleBatches = new();
     private readonly LineDrawer lines = new();
     private readonly ParticleDrawer particles = new();
+    private InstanceBatch[] drawOrder = new InstanceBatch[16];
+    private float[] drawOrderKeys = new float[16];
     private MeshRenderer[] transparent = new MeshRenderer[64];
     private float[] transparentDistance = new float[64];
     private int transparentCount;
@@ -118,13 +120,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             batch.Mesh = mesh;
             batch.LastUsedFrame = frame;
-            batch.Add(ClipSpace.ToNative(world));
+            batch.Add(ClipSpace.ToNative(world), Nearness(mesh, world, eye));
         }
 
-        for (int i = 0; i < batchList.Count; i++)
+        int drawn = OrderBatches();
+        for (int i = 0; i < drawn; i++)
         {
-            var batch = batchList[i];
-            if (batch.Count == 0 || !meshes.TryGet(batch.Mesh, out var native)) continue;
+            var batch = drawOrder[i];
+            if (!meshes.TryGet(batch.Mesh, out var native)) continue;
             SetCulling(batch.Culling);
             if (batch.Count == 1 || shaders.Instanced == null)
             {
@@ -138,6 +141,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMeshInstanced(native, instancedMaterial, transforms, batch.Count);
             MeshDrawCalls++;
         }
+    }
+
+    /// <summary>
+    /// How near the mesh's nearest part may come: the distance to its bounding sphere (negative when the eye is
+    /// inside it, so the frames around the camera, which hide most, come first).
+    /// </summary>
+    private static float Nearness(Droste.Engine.Rendering.Mesh mesh, in Matrix4x4 world, Vector3 eye)
+    {
+        Vector3 min = mesh.BoundsMin, max = mesh.BoundsMax;
+        Vector3 centre = Vector3.Transform((min + max) * 0.5f, world);
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return Vector3.Distance(centre, eye) - (max - min).Length() * 0.5f * scale;
+    }
+
+    /// <summary>Sorts each used batch nearest first and the batches by their nearest draw; returns how many are used.</summary>
+    private int OrderBatches()
+    {
+        if (drawOrder.Length < batchList.Count)
+        {
+            drawOrder = new InstanceBatch[batchList.Count * 2];
+            drawOrderKeys = new float[batchList.Count * 2];
+        }
+        int n = 0;
+        for (int i = 0; i < batchList.Count; i++)
+        {
+            var batch = batchList[i];
+            if (batch.Count == 0) continue;
+            drawOrderKeys[n] = batch.SortNearestFirst();
+            drawOrder[n++] = batch;
+        }
+        Array.Sort(drawOrderKeys, drawOrder, 0, n);
+        Array.Clear(drawOrder, n, drawOrder.Length - n);
+        return n;
     }
 
     // Our meshes wind clockwise seen from the front, which the GPU takes for its back faces.

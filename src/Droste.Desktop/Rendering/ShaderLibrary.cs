@@ -27,6 +27,7 @@ internal sealed class ShaderLibrary : IDisposable
         Lens = Compile(null, src.LensFragment ?? PostShaderSource.Lens);
         BrightPass = Compile(null, PostShaderSource.BrightPass);
         Blur = Compile(null, PostShaderSource.Blur);
+        BloomAdd = Compile(null, PostShaderSource.BloomAdd);
         Grayscale = Compile(null, PostShaderSource.Grayscale);
         Invert = Compile(null, PostShaderSource.Invert);
         if (Lens == null) log.Warning("the lens shader does not compile on this GPU; fisheye, vignette and chromatic aberration are off");
@@ -44,6 +45,9 @@ internal sealed class ShaderLibrary : IDisposable
     public Shader? BrightPass { get; }
 
     public Shader? Blur { get; }
+
+    /// <summary>Null when it failed: the glow then goes through the full-screen composite.</summary>
+    public Shader? BloomAdd { get; }
 
     public Shader? Grayscale { get; }
 

@@ -24,11 +24,14 @@ internal sealed class UiRenderer
         this.textures = textures;
     }
 
-    /// <summary>Draws every item; <paramref name="applyFilter"/> runs a screen filter over a rectangle of what is drawn so far.</summary>
-    public void Draw(IReadOnlyList<UiDrawItem> items, int width, int height, IScreenFilterTarget applyFilter)
+    /// <summary>
+    /// Draws the items from <paramref name="first"/> on; <paramref name="applyFilter"/> runs a screen filter over a
+    /// rectangle of what is drawn so far.
+    /// </summary>
+    public void Draw(IReadOnlyList<UiDrawItem> items, int first, int width, int height, IScreenFilterTarget applyFilter)
     {
         clipping = false;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = first; i < items.Count; i++)
         {
             var item = items[i];
             var rect = ToNative(item.Rect, height);

@@ -44,7 +44,7 @@ public class BackendTests
         var (log, _) = CollectingLog();
         using var shaders = new ShaderLibrary(log);
         using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts);
+        using var presenter = new FramePresenter(shaders, fonts, log);
         using var host = TestSceneHost();
 
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
@@ -60,7 +60,7 @@ public class BackendTests
         var (log, _) = CollectingLog();
         using var shaders = new ShaderLibrary(log);
         using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts);
+        using var presenter = new FramePresenter(shaders, fonts, log);
         var shared = CubeMesh.Create();
         using var host = new HeadlessHost(scene =>
         {
@@ -100,7 +100,7 @@ public class BackendTests
         Assert.Single(warnings);
 
         using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts);
+        using var presenter = new FramePresenter(shaders, fonts, log);
         using var host = TestSceneHost();
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
         var picture = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
@@ -118,7 +118,7 @@ public class BackendTests
         var (log, _) = CollectingLog();
         using var shaders = new ShaderLibrary(log);
         using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts);
+        using var presenter = new FramePresenter(shaders, fonts, log);
         using var host = TestSceneHost(TestSceneEffects.Bloom, TestSceneEffects.Fisheye);
         var kept = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
         var captured = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
@@ -158,7 +158,7 @@ public class BackendTests
         var (log, _) = CollectingLog();
         using var shaders = new ShaderLibrary(log);
         using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts);
+        using var presenter = new FramePresenter(shaders, fonts, log);
         using var host = TestSceneHost(effects);
         for (int i = 0; i < 30; i++)
         {

@@ -1,11 +1,15 @@
 
 namespace Droste.Desktop.Rendering.Shaders;
 
-/// <summary>Full-screen passes: the lens composite, bloom's bright pass and blur, and the two colour overlays.</summary>
+/// <summary>Full-screen passes: the composite, bloom's bright pass, blur and glow, and the two colour overlays.</summary>
 internal static class PostShaderSource
 {
     // Raylib's default vertex shader feeds fragTexCoord and fragColor; these are fragment shaders only.
 
+    /// <summary>
+    /// The full-screen composite, where one is needed: fisheye distortion, chromatic aberration, bloom added,
+    /// vignette, then the colour filters that cover the whole picture (black and white, inverted), in one pass.
+    /// </summary>
     public const string Lens = """
         #version 330
         in vec2 fragTexCoord;
@@ -17,6 +21,8 @@ internal static class PostShaderSource
         uniform float chromatic;
         uniform float bloomIntensity;
         uniform float aspect;
+        uniform float grayscale;
+        uniform float invert;
         out vec4 finalColor;
         vec2 Distort(vec2 uv)
         {
@@ -46,39 +52,72 @@ internal static class PostShaderSource
                 colour *= fall * fall;
             }
             if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) colour = vec3(0.0);
+            colour = clamp(colour, 0.0, 1.0);
+            if (grayscale > 0.0) colour = vec3(dot(colour, vec3(0.299, 0.587, 0.114)));
+            if (invert > 0.0) colour = 1.0 - colour;
             finalColor = vec4(colour, 1.0);
         }
         """;
 
+    /// <summary>
+    /// Bloom's bright pass, from the picture straight to a quarter of its size: four filtered taps, each the
+    /// average of a 2 x 2 block, each kept by the threshold on its own (so thin bright lines still glow), then averaged.
+    /// </summary>
     public const string BrightPass = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform float threshold;
+        uniform vec2 texel;
         out vec4 finalColor;
+        vec3 Bright(vec2 uv)
+        {
+            vec3 c = texture(texture0, uv).rgb;
+            float brightness = max(c.r, max(c.g, c.b));
+            return c * clamp((brightness - threshold) / max(1.0 - threshold, 0.001), 0.0, 1.0);
+        }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            float brightness = max(c.r, max(c.g, c.b));
-            float keep = clamp((brightness - threshold) / max(1.0 - threshold, 0.001), 0.0, 1.0);
-            finalColor = vec4(c * keep, 1.0);
+            vec3 sum = Bright(fragTexCoord - texel) + Bright(fragTexCoord + texel)
+                + Bright(fragTexCoord + vec2(texel.x, -texel.y)) + Bright(fragTexCoord + vec2(-texel.x, texel.y));
+            finalColor = vec4(sum * 0.25, 1.0);
         }
         """;
 
+    /// <summary>
+    /// One direction of bloom's Gaussian blur: the centre tap and three filtered taps either side, each standing
+    /// for two neighbouring texels (offsets and weights worked out by <see cref="BloomKernel"/>).
+    /// </summary>
     public const string Blur = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 step;
+        uniform vec2 direction;
+        uniform float offsets[4];
+        uniform float weights[4];
         out vec4 finalColor;
         void main()
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * 0.227027;
-            sum += texture(texture0, fragTexCoord + step * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord - step * 1.384615).rgb * 0.316216;
-            sum += texture(texture0, fragTexCoord + step * 3.230769).rgb * 0.070270;
-            sum += texture(texture0, fragTexCoord - step * 3.230769).rgb * 0.070270;
+            vec3 sum = texture(texture0, fragTexCoord).rgb * weights[0];
+            for (int i = 1; i < 4; i++)
+            {
+                vec2 d = direction * offsets[i];
+                sum += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * weights[i];
+            }
             finalColor = vec4(sum, 1.0);
+        }
+        """;
+
+    /// <summary>The blurred glow, scaled by its intensity, for adding onto the picture where it lights anything.</summary>
+    public const string BloomAdd = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float intensity;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb * intensity, 1.0);
         }
         """;
 
