@@ -89,7 +89,8 @@ public partial class SettingsWindowTests
 
         Assert.Equal(0, desktop.WaitForExit(120));
         // The home screen's first daily reward is paid on the fresh wallet of 50, as on a first start.
-        Assert.Contains("coins_daily=10 wallet=60", desktop.Output);
+        Assert.Contains(" coins_daily=10 ", desktop.Output);
+        Assert.Contains(" wallet=60 ", desktop.Output);
         using (var saved = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
         {
             Assert.Equal(60, saved.RootElement.GetProperty("coins").GetInt32());
