@@ -99,9 +99,14 @@ internal sealed class DesktopProcess : IDisposable
         lock (gate) into.AppendLine(line);
     }
 
+    /// <summary>Ends the process if it still runs and waits for it, so its window is gone before the next test looks.</summary>
     public void Dispose()
     {
-        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(10_000);
+        }
         process.Dispose();
     }
 }
