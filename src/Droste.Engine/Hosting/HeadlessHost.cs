@@ -27,6 +27,8 @@ public sealed class HeadlessHost : IDisposable
     private Vector2 pointerPosition;
     private bool pointerHeld;
     private bool pointerReleaseAfterNextFrame;
+    private int pointerTapsBeforeNextFrame;
+    private readonly List<Key> keyTapsBeforeNextFrame = new();
     private bool disposed;
 
     /// <summary>
@@ -97,6 +99,19 @@ public sealed class HeadlessHost : IDisposable
         pointerReleaseAfterNextFrame = true;
     }
 
+    /// <summary>
+    /// A click at <paramref name="position"/> pressed and released between two frames, as a quick click or a
+    /// touchpad tap reaches a host that polls once a frame.
+    /// </summary>
+    public void ClickWithinOneFrame(Vector2 position)
+    {
+        pointerPosition = position;
+        pointerTapsBeforeNextFrame++;
+    }
+
+    /// <summary>The key pressed and released between two frames.</summary>
+    public void TapKeyWithinOneFrame(Key key) => keyTapsBeforeNextFrame.Add(key);
+
     /// <summary>A tap at a fraction of the screen (0..1 from the bottom-left corner).</summary>
     public void TapAt(float x, float y) => Tap(new Vector2(x * Input.ScreenWidth, y * Input.ScreenHeight));
 
@@ -130,9 +145,11 @@ public sealed class HeadlessHost : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         RunScheduled(Frame + 1);
         Input.BeginFrame();
-        Input.SetPointer(pointerPosition, pointerHeld);
+        Input.SetPointer(pointerPosition, pointerHeld, pointerTapsBeforeNextFrame);
+        pointerTapsBeforeNextFrame = 0;
         // Keys are fed after the new frame begins, so a key held since the last step reads as pressed in this frame.
-        foreach (var key in AllKeys) Input.SetKey(key, heldKeys.Contains(key));
+        foreach (var key in AllKeys) Input.SetKey(key, heldKeys.Contains(key), CountTaps(key));
+        keyTapsBeforeNextFrame.Clear();
         if (pointerReleaseAfterNextFrame)
         {
             pointerReleaseAfterNextFrame = false;
@@ -170,6 +187,13 @@ public sealed class HeadlessHost : IDisposable
             Step();
         }
         return condition();
+    }
+
+    private int CountTaps(Key key)
+    {
+        int n = 0;
+        foreach (var tapped in keyTapsBeforeNextFrame) if (tapped == key) n++;
+        return n;
     }
 
     /// <summary>Saves the preference store, as a desktop host does at exit.</summary>

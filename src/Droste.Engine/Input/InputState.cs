@@ -5,7 +5,9 @@ namespace Droste.Engine.Input;
 /// <summary>
 /// This frame's input as the host saw it before the frame: the primary pointer (pixels, origin bottom-left, y up),
 /// keys, the steering axis, the gyroscope and the screen size. Hosts call <see cref="BeginFrame"/>, then feed the
-/// current state; presses and releases are the changes between two frames.
+/// current state; presses and releases are the changes between two frames. A press and release that both fell
+/// between two polls (a quick click or key tap) is reported by the host as a tap and is not lost: it reads as
+/// held for one frame and released in the next.
 /// </summary>
 public sealed class InputState
 {
@@ -13,6 +15,8 @@ public sealed class InputState
 
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] heldBefore = new bool[KeyCount];
+    private readonly int[] pendingKeyTaps = new int[KeyCount];
+    private int pendingPointerTaps;
     private bool pointerHeld;
     private bool pointerHeldBefore;
     private Vector2 pointerBefore;
@@ -76,13 +80,33 @@ public sealed class InputState
         pendingScroll = 0f;
     }
 
-    public void SetPointer(Vector2 position, bool isHeld)
+    /// <summary>
+    /// The pointer's state at this poll; <paramref name="tapsSincePoll"/> counts presses that were released again
+    /// before this poll saw them. Each reads as a frame held, then a frame released.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool isHeld, int tapsSincePoll = 0)
     {
         PointerPosition = position;
-        pointerHeld = isHeld;
+        pointerHeld = TakeTap(isHeld, pointerHeldBefore, ref pendingPointerTaps, tapsSincePoll);
     }
 
-    public void SetKey(Key key, bool isHeld) => held[(int)key] = isHeld;
+    /// <summary>The key's state at this poll, with the taps that came and went since the last (as for the pointer).</summary>
+    public void SetKey(Key key, bool isHeld, int tapsSincePoll = 0) =>
+        held[(int)key] = TakeTap(isHeld, heldBefore[(int)key], ref pendingKeyTaps[(int)key], tapsSincePoll);
+
+    /// <summary>Held as reported, or held for this frame to play back a tap that a poll would have missed.</summary>
+    private static bool TakeTap(bool isHeld, bool heldLastFrame, ref int pending, int tapsSincePoll)
+    {
+        if (isHeld)
+        {
+            pending = 0;
+            return true;
+        }
+        pending = Math.Min(pending + Math.Max(0, tapsSincePoll), 4);
+        if (pending == 0 || heldLastFrame) return false;
+        pending--;
+        return true;
+    }
 
     /// <summary>This frame's wheel movement (call after <see cref="BeginFrame"/>).</summary>
     public void SetScroll(float delta) => ScrollDelta = delta;

@@ -17,6 +17,20 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_click_pressed_and_released_between_two_frames_clicks_the_button_once()
+    {
+        var (ui, button, clicks) = Setup();
+        using var _ = ui;
+        ui.Host.ClickWithinOneFrame(UiFixture.Pixel(10, 10));
+        ui.Host.Step();
+        Assert.Empty(clicks);
+        ui.Host.Step();
+        Assert.Equal(["play"], clicks);
+        ui.Host.Step(3);
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void AClickIsAPressAndAReleaseOnTheSameButton()
     {
         var (ui, button, clicks) = Setup();
