@@ -66,4 +66,54 @@ public class ScrollViewTests
         ui.Host.Step();
         Assert.Equal(0f, view.Offset);
     }
+
+    [Theory]
+    [InlineData(1f, 1200f)]
+    [InlineData(2f, 3200f)]
+    [InlineData(0.25f, 0f)]
+    public void A_scaled_content_scrolls_as_far_as_its_scaled_height(float scale, float maxOffset)
+    {
+        var (ui, view, _, _) = Setup();
+        using var _ = ui;
+        view.Content!.SceneObject.LocalScale = new Vector3(scale, scale, 1f);
+        Assert.Equal(maxOffset, view.MaxOffset, 3);
+        view.SetOffset(10000f);
+        Assert.Equal(maxOffset, view.Offset, 3);
+    }
+
+    [Fact]
+    public void The_keys_scroll_only_when_asked_to_and_the_indicator_shows_the_share_and_the_place()
+    {
+        var (ui, view, _, _) = Setup();
+        using var _ = ui;
+        var track = ui.Rect("track", new Vector2(390, 0), new Vector2(10, 400), view.SceneObject);
+        var bar = ui.Rect("bar", Vector2.Zero, new Vector2(10, 10), track.SceneObject);
+        view.Indicator = bar;
+        void Press(Droste.Engine.Input.Key key)
+        {
+            ui.Host.HoldKey(key);
+            ui.Host.Step();
+            ui.Host.ReleaseKey(key);
+            ui.Host.Step();
+        }
+
+        Press(Droste.Engine.Input.Key.End);
+        Assert.Equal(0f, view.Offset);
+        view.KeyboardScrolling = true;
+        // 800 of 2000 units in view: the bar is 40% of the track, at the top.
+        ui.Host.Step();
+        Assert.Equal(160f, bar.SizeDelta.Y, 3);
+        Assert.Equal(0f, bar.AnchoredPosition.Y, 3);
+        Press(Droste.Engine.Input.Key.End);
+        Assert.Equal(view.MaxOffset, view.Offset);
+        Assert.Equal(-240f, bar.AnchoredPosition.Y, 3);
+        Press(Droste.Engine.Input.Key.PageUp);
+        Assert.Equal(1200f - 680f, view.Offset, 3);
+        Press(Droste.Engine.Input.Key.Home);
+        Assert.Equal(0f, view.Offset);
+
+        view.Content!.SizeDelta = new Vector2(800, 500);
+        ui.Host.Step();
+        Assert.False(bar.SceneObject.ActiveSelf);
+    }
 }
