@@ -1,0 +1,176 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Droste.Desktop.Tests.Support;
+
+namespace Droste.Desktop.Tests.Window;
+
+/// <summary>
+/// The shop in the real window, driven by real X input through xdotool: the positions are window pixels of the
+/// 540 x 960 window, half the reference canvas's units.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class ShopWindowTests
+{
+    private const string Player = """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 150}""";
+
+    private static readonly (int X, int Y) Wallet = (110, 57);
+    private static readonly (int X, int Y) ShopButton = (372, 894);
+    private static readonly (int X, int Y) ListMiddle = (270, 690);
+    private static readonly (int X, int Y) Ship1 = (270, 604);
+    private static readonly (int X, int Y) Ship2 = (426, 604);
+    private static readonly (int X, int Y) BuyButton = (270, 694);
+
+    private readonly string display;
+    private string window = "";
+
+    public ShopWindowTests(DisplayServer server) => display = server.Display;
+
+    [WindowFact(Needs = "xdotool")]
+    public void A_player_scrolls_the_list_both_ways_buys_what_the_wallet_covers_and_the_file_holds_it()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.json"), Player);
+        using var desktop = OpenShop(data);
+
+        // To the bottom with the wheel, and back to the top by dragging with the finger.
+        for (int i = 0; i < 30; i++) XDoTool("click", "5");
+        Thread.Sleep(800);
+        for (int i = 0; i < 6; i++) Drag(ListMiddle.X, 480, 930);
+        Thread.Sleep(1500);
+
+        Tap(Ship1);
+        Thread.Sleep(700);
+        Tap(BuyButton);
+        Assert.True(WaitForSaved(data, p => Int(p, "SHIP1") == 1, 10), "the purchase should reach prefs.json");
+        var saved = Saved(data);
+        Assert.Equal(50, Int(saved, "coins"));
+        Assert.Equal(1, Int(saved, "SELECTED_SHIP"));
+
+        // Too dear now: the dialog opens with its buy button disabled, and pressing it moves no coins.
+        Thread.Sleep(700);
+        Tap(Ship2);
+        Thread.Sleep(700);
+        Tap(BuyButton);
+        Thread.Sleep(700);
+        XDoTool("key", "Escape");
+        Thread.Sleep(500);
+        XDoTool("key", "Escape");
+        Thread.Sleep(700);
+
+        using (var kill = Process.Start("kill", ["-TERM", desktop.ProcessId.ToString()])) kill.WaitForExit();
+        Assert.Equal(0, desktop.WaitForExit(30));
+        saved = Saved(data);
+        Assert.Equal(50, Int(saved, "coins"));
+        Assert.Equal(1, Int(saved, "SHIP1"));
+        Assert.Equal(-1, Int(saved, "SHIP2"));
+        Assert.Equal(1, Int(saved, "SELECTED_SHIP"));
+    }
+
+    [WindowTheory(Needs = "xdotool")]
+    [InlineData(0)]
+    [InlineData(15)]
+    [InlineData(40)]
+    public void A_kill_right_after_the_purchase_keeps_the_purchase_and_the_wallet_together(int millisecondsAfterRelease)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.json"), Player);
+        using var desktop = OpenShop(data);
+        Tap(Ship1);
+        Thread.Sleep(700);
+        XDoTool("mousemove", "--window", window, BuyButton.X.ToString(), BuyButton.Y.ToString());
+        XDoTool("mousedown", "1");
+        Thread.Sleep(100);
+        XDoTool("mouseup", "1");
+        Thread.Sleep(millisecondsAfterRelease);
+        using (var kill = Process.Start("kill", ["-KILL", desktop.ProcessId.ToString()])) kill.WaitForExit();
+        desktop.WaitForExit(30);
+
+        var saved = Saved(data);
+        bool bought = Int(saved, "SHIP1") == 1;
+        Assert.Equal(bought ? 50 : 150, Int(saved, "coins"));
+        Assert.Equal(bought ? 1 : -1, Int(saved, "SELECTED_SHIP"));
+    }
+
+    private DesktopProcess OpenShop(TempFolder data)
+    {
+        var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", "5");
+        window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
+        Assert.NotEmpty(window);
+        Thread.Sleep(1500);
+        // A window that has just been mapped may miss its first press: the first ones go to the wallet, which does nothing.
+        Tap(Wallet);
+        Thread.Sleep(300);
+        Tap(Wallet);
+        Thread.Sleep(300);
+        Tap(ShopButton);
+        Thread.Sleep(800);
+        XDoTool("mousemove", "--window", window, ListMiddle.X.ToString(), ListMiddle.Y.ToString());
+        return desktop;
+    }
+
+    private void Tap((int X, int Y) at)
+    {
+        XDoTool("mousemove", "--window", window, at.X.ToString(), at.Y.ToString());
+        XDoTool("mousedown", "1");
+        Thread.Sleep(150);
+        XDoTool("mouseup", "1");
+    }
+
+    /// <summary>A finger pulled down the list over about a third of a second, then lifted.</summary>
+    private void Drag(int x, int fromY, int toY)
+    {
+        XDoTool("mousemove", "--window", window, x.ToString(), fromY.ToString());
+        XDoTool("mousedown", "1");
+        Thread.Sleep(60);
+        for (int step = 1; step <= 10; step++)
+        {
+            XDoTool("mousemove", "--window", window, x.ToString(), (fromY + (toY - fromY) * step / 10).ToString());
+            Thread.Sleep(30);
+        }
+        XDoTool("mouseup", "1");
+        Thread.Sleep(400);
+    }
+
+    private static Dictionary<string, JsonElement> Saved(TempFolder data)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json")));
+        return json.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
+
+    private static int Int(Dictionary<string, JsonElement> saved, string key) =>
+        saved.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetInt32() : -1;
+
+    private static bool WaitForSaved(TempFolder data, Func<Dictionary<string, JsonElement>, bool> condition, int seconds)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            try
+            {
+                if (condition(Saved(data))) return true;
+            }
+            catch (Exception ex) when (ex is IOException or JsonException)
+            {
+                // Read while being replaced: try again.
+            }
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    private string XDoTool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
+        }
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
+        return output.Result;
+    }
+}
