@@ -32,7 +32,8 @@ fi
 played='"tutorial": 1, "lastOpened": "2099-01-01 00:00:00"'
 
 # shoot PREFS FRAMES NAME CLICKS [options...]: one window run from a data folder holding {PREFS}.
-# CLICKS is "x,y x,y ..." in window pixels, one a second from the second second on ("" for none).
+# CLICKS is "x,y x,y ..." in window pixels, one a second from the second second on ("" for none); a step
+# "wheelN@x,y" turns the wheel N notches down over x,y instead.
 shoot() {
     local prefs=$1 frames=$2 name=$3 clicks=$4
     shift 4
@@ -47,6 +48,13 @@ shoot() {
         window=$(xdotool search --sync --onlyvisible --name Droste | head -1)
         sleep 1
         for c in $clicks; do
+            if [[ $c == wheel* ]]; then
+                local notches=${c%%@*} at=${c#*@}
+                xdotool mousemove --window "$window" "${at%,*}" "${at#*,}"
+                for ((n = 0; n < ${notches#wheel}; n++)); do xdotool click 5; sleep 0.05; done
+                sleep 1
+                continue
+            fi
             xdotool mousemove --window "$window" "${c%,*}" "${c#*,}"
             sleep 0.1
             xdotool mousedown 1
@@ -90,6 +98,20 @@ shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"INFINITE\": 23" 400 modes-menu
 shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"selectedFilters\": \"10000\"" 400 camera-filters "473,168"
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 settings "" --open settings
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 console "" --open console
+
+# The shop: at the top and scrolled down, the buy dialog with coins enough and without; then the craft wearing
+# bought items in flight.
+shopper="$played, \"coins\": 240, \"SHIP2\": 1, \"SELECTED_SHIP\": 2, \"SHIPCOLOR3\": 1, \"SELECTED_SHIPCOLOR\": 3"
+shoot "$shopper" 150 shop "" --open shop
+shoot "$shopper" 300 shop-scrolled "110,57 wheel9@270,690" --open shop
+# A window just mapped may miss its first press: that one goes to the wallet, which does nothing.
+shoot "$shopper" 260 buy-dialog "110,57 270,604" --open shop
+shoot "$played, \"coins\": 40" 260 buy-dialog-too-dear "110,57 426,604" --open shop
+dressed="$played, \"LEVELS\": 3"
+for kind in SHIP:4 SHIPCOLOR:7 TRAIL:3 TRAILCOLOR:2 OUTLINECOLOR:4; do
+    dressed="$dressed, \"${kind%:*}${kind#*:}\": 1, \"SELECTED_${kind%:*}\": ${kind#*:}"
+done
+shoot "$dressed" 200 craft-dressed "" --start LEVELS --autoplay
 
 # The tutorial.
 shoot '"coins": 50' 300 tutorial-explanation "" --start LEVELS

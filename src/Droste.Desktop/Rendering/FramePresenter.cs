@@ -59,7 +59,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         for (int i = 0; i < render.Cameras.Count; i++)
         {
             var camera = render.Cameras[i];
-            if (camera.TargetTexture == null) continue;
+            if (camera.TargetTexture == null || !camera.DrawsInFrame(scene.Clock.Frame)) continue;
             var target = textures.TargetFor(camera.TargetTexture);
             DrawCamera(scene, camera, target, target.Width, target.Height);
         }

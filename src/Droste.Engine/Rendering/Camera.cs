@@ -42,6 +42,21 @@ public sealed class Camera : Component
     /// <summary>True when this camera draws what lies on <paramref name="o"/>'s layer.</summary>
     public bool Draws(SceneObject o) => (CullingMask & (1u << o.Layer)) != 0;
 
+    private int renderInterval = 1;
+
+    /// <summary>
+    /// A camera with a target texture draws on every this many frames only, keeping its last picture between
+    /// (for pictures that change slowly); 1, every frame, by default.
+    /// </summary>
+    public int RenderInterval
+    {
+        get => renderInterval;
+        set => renderInterval = Math.Max(1, value);
+    }
+
+    /// <summary>True when the camera draws in frame <paramref name="frame"/> (see <see cref="RenderInterval"/>).</summary>
+    public bool DrawsInFrame(long frame) => TargetTexture == null || frame % renderInterval == 0;
+
     /// <summary>Drawing order among cameras: lower first.</summary>
     public int Depth { get; set; }
 

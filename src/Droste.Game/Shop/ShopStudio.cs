@@ -20,10 +20,10 @@ public sealed record ShopStudioParts(SceneObject Studio, Cosmetics DisplayModel,
 /// </summary>
 public static class ShopStudio
 {
-    public const int DisplayTextureWidth = 960;
-    public const int DisplayTextureHeight = 580;
+    public const int DisplayTextureWidth = 640;
+    public const int DisplayTextureHeight = 386;
     public const int SheetColumns = 4;
-    public const int PictureCellPixels = 320;
+    public const int PictureCellPixels = 200;
 
     /// <summary>Size of one picture cell in world units: room for a trail's whole streak.</summary>
     private const float Cell = 2.6f;
@@ -119,6 +119,8 @@ public static class ShopStudio
         camera.CullingMask = 1u << ShopLayers.Pictures;
         camera.ClearColor = background;
         camera.TargetTexture = texture;
+        // Small pictures: the trails stream on smoothly enough at a third of the frame rate, for a third of the cost.
+        camera.RenderInterval = 3;
         return (ships, trails);
     }
 
