@@ -36,5 +36,5 @@ public sealed class RunStats
 
     /// <summary>Space-separated key=value pairs, the wallet last.</summary>
     public string Summary(int wallet) => string.Create(CultureInfo.InvariantCulture,
-        $"runs={Runs} wins={Wins} losses={Losses} portals={Portals} coins={Coins} coins_run={CoinsRun} coins_bonus={CoinsBonus} coins_daily={CoinsDaily} coins_spent={CoinsSpent} wallet={wallet}");
+        $"runs={Runs} wins={Wins} losses={Losses} portals={Portals} coins={Coins} coins_run={CoinsRun} coins_bonus={CoinsBonus} coins_spent={CoinsSpent} coins_daily={CoinsDaily} wallet={wallet}");
 }
