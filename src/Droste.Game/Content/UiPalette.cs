@@ -24,7 +24,8 @@ public static class UiStyle
     public const float TitleSize = 132f;
     public const float HeadingSize = 88f;
     public const float BodySize = 60f;
-    public const float SmallSize = 44f;
+    /// <summary>The least text size: 12 pixels high in the smallest window (270 wide, a quarter of the reference).</summary>
+    public const float SmallSize = 48f;
     public const float PanelRadius = 56f;
     public const float ButtonRadius = 44f;
     public const float ButtonHeight = 176f;

@@ -18,6 +18,9 @@ public sealed class Controls : Component
     private Vector2 lastPosition;
     private bool axisDrag;
 
+    /// <summary>True while <see cref="touchDown"/> comes from the steering axis rather than the pointer.</summary>
+    public bool SteeringByAxis => axisDrag;
+
     /// <summary>Before the craft and the manager, so they read this frame's movement.</summary>
     public override int UpdateOrder => -100;
 

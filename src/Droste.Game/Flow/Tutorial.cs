@@ -1,3 +1,4 @@
+using Droste.Engine.Input;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
 using Droste.Game.Craft;
@@ -96,11 +97,11 @@ public sealed class Tutorial : Mode
         {
             CountDownEvents(Scene.Clock.DeltaTime);
             timer = 0f;
-            pressedBefore = controls.touchDown;
+            pressedBefore = ContinueHeld;
             if (!paused) return;
         }
         if (exitGameMenu.ActiveInHierarchy) return;
-        if (!controls.touchDown)
+        if (!ContinueHeld)
         {
             pressedBefore = false;
             return;
@@ -112,6 +113,19 @@ public sealed class Tutorial : Mode
         }
         timer += Scene.Clock.DeltaTime;
         if (timer > 2f) DismissExplanation();
+    }
+
+    /// <summary>
+    /// What continues past an explanation: the pointer held, or Space or Enter. A steering key steers as a drag
+    /// does, but does not dismiss the box, so a player holding one does not skip the next explanation.
+    /// </summary>
+    private bool ContinueHeld
+    {
+        get
+        {
+            var input = Scene.Input;
+            return (controls.touchDown && !controls.SteeringByAxis) || input.KeyHeld(Key.Space) || input.KeyHeld(Key.Enter);
+        }
     }
 
     /// <summary>Counts the pending events down in order; at most one runs per frame.</summary>

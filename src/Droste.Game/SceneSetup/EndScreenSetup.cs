@@ -50,7 +50,7 @@ public static class EndScreenSetup
         var rate = Button("Rate", holder, Bottom, new Vector2(-240f, 330f), linkSize, UiPalette.PanelRaised, Sprite.Star, "Rate", UiStyle.SmallSize);
         var more = Button("More Games", holder, Bottom, new Vector2(240f, 330f), linkSize, UiPalette.PanelRaised, Sprite.Gift, "More games", UiStyle.SmallSize);
         var credits = Button("Music Credits", holder, Bottom, new Vector2(0f, 170f), new Vector2(600f, 100f), UiPalette.Panel, Sprite.None,
-            "Music credits", UiStyle.SmallSize * 0.85f);
+            "Music credits", UiStyle.SmallSize);
         rate.OnClick.AddListener(endUI.RateGame);
         more.OnClick.AddListener(endUI.Nimbrook);
 

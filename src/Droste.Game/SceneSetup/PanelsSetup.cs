@@ -121,12 +121,14 @@ public static class PanelsSetup
         var fingerHolder = Node("Finger Track", holder, Bottom, new Vector2(0f, 560f), new Vector2(600f, 200f));
         var finger = Icon("Finger", fingerHolder, Sprite.Finger, Center, Vector2.Zero, 170f, UiPalette.Text);
         start.finger = finger.GetComponent<UIRect>()!;
-        Label("Hint", holder, "TAP TO PLAY", UiStyle.HeadingSize * 0.8f, Bottom, new Vector2(0f, 400f), new Vector2(900f, 110f));
-        Label("Hint Detail", holder, "drag to steer through the portals", UiStyle.SmallSize, Bottom, new Vector2(0f, 320f), new Vector2(900f, 70f),
+        Label("Hint", holder, "CLICK TO PLAY", UiStyle.HeadingSize * 0.8f, Bottom, new Vector2(0f, 400f), new Vector2(900f, 110f));
+        Label("Hint Detail", holder, "drag or hold the arrow keys to steer", UiStyle.SmallSize, Bottom, new Vector2(0f, 320f), new Vector2(1000f, 70f),
+            bold: false, color: UiPalette.TextMuted);
+        Label("Key Hint", holder, "Space to play  ·  Esc for settings", UiStyle.SmallSize, Bottom, new Vector2(0f, 255f), new Vector2(1000f, 70f),
             bold: false, color: UiPalette.TextMuted);
 
         var notice = holder.AddComponent<SaveNotice>();
-        notice.line = Label("Save Notice", holder, SaveNotice.Message, UiStyle.SmallSize * 0.8f, Bottom, new Vector2(0f, 230f), new Vector2(1000f, 60f),
+        notice.line = Label("Save Notice", holder, SaveNotice.Message, UiStyle.SmallSize, Bottom, new Vector2(0f, 195f), new Vector2(1000f, 60f),
             bold: false, color: UiPalette.Warning).SceneObject;
 
         var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 230f, UiStyle.EdgeMargin + 60f), new Vector2(460f, 120f),
@@ -179,7 +181,7 @@ public static class PanelsSetup
             float x = (i - 2) * (rungWidth + gap);
             var rung = Box("Day " + (i + 1), card, Center, new Vector2(x, 10f), new Vector2(rungWidth, 320f), UiPalette.PanelRaised, 32f);
             var number = Box("Number", rung.SceneObject, Top, new Vector2(0f, -42f), new Vector2(rungWidth - 24f, 64f), UiPalette.PanelLine, 32f);
-            Label("Day", number.SceneObject, "DAY " + (i + 1), UiStyle.SmallSize * 0.75f, Center, Vector2.Zero, new Vector2(rungWidth - 24f, 60f));
+            Label("Day", number.SceneObject, "DAY " + (i + 1), UiStyle.SmallSize, Center, Vector2.Zero, new Vector2(rungWidth - 24f, 60f));
             Icon("Coin", rung.SceneObject, Sprite.Coin, Center, new Vector2(0f, -10f), 84f, UiPalette.Gold);
             Label("Amount", rung.SceneObject, "+" + DailyRewardLadder.Coins[i], UiStyle.BodySize * 0.8f, Bottom, new Vector2(0f, 52f), new Vector2(rungWidth, 70f),
                 color: UiPalette.Gold);
@@ -212,7 +214,7 @@ public static class PanelsSetup
             entry.AddComponent<ClickSound>();
             // Child 0: the name; child 1: the unlock caption; child 2: the check box, whose child 0 is the check mark.
             Label("Name", entry, FilterTitles[i], UiStyle.BodySize, new Vector2(0f, 0.5f), new Vector2(300f, 28f), new Vector2(540f, 80f), alignment: TextAlignment.MiddleLeft);
-            Label("State", entry, "win level " + (5 * i + 5), UiStyle.SmallSize * 0.85f, new Vector2(0f, 0.5f), new Vector2(300f, -42f), new Vector2(540f, 60f),
+            Label("State", entry, "win level " + (5 * i + 5), UiStyle.SmallSize, new Vector2(0f, 0.5f), new Vector2(300f, -42f), new Vector2(540f, 60f),
                 bold: false, color: UiPalette.TextMuted, alignment: TextAlignment.MiddleLeft);
             var box = Box("Check Box", entry, new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(112f, 112f), UiPalette.Panel, 28f);
             box.RaycastTarget = false;
@@ -267,7 +269,7 @@ public static class PanelsSetup
         var box = Box("Box", explanation.holder, Center, new Vector2(0f, 420f), new Vector2(900f, 420f), UiPalette.Panel);
         box.RaycastTarget = false;
         hud.tutorialTxt = Label("Text", box.SceneObject, "", UiStyle.HeadingSize, Center, new Vector2(0f, 40f), new Vector2(820f, 300f));
-        Label("Hint", box.SceneObject, "tap to continue", UiStyle.SmallSize, Bottom, new Vector2(0f, 50f), new Vector2(820f, 60f), bold: false, color: UiPalette.TextMuted);
+        Label("Hint", box.SceneObject, "click, Space or Enter to continue", UiStyle.SmallSize, Bottom, new Vector2(0f, 50f), new Vector2(820f, 60f), bold: false, color: UiPalette.TextMuted);
         hud.tutorialExplanations = explanation.SceneObject;
 
         var arrow = Icon("Tutorial Arrow", holder, Sprite.Arrow, Center, new Vector2(0f, -260f), 200f, UiPalette.Gold);
@@ -277,7 +279,7 @@ public static class PanelsSetup
         exitMenu = Panel<UI>("Exit Menu", canvas, dim: true);
         var card = Card(exitMenu.holder, new Vector2(860f, 760f), "PAUSED");
         Label("Question", card, "leave this run?", UiStyle.BodySize, Top, new Vector2(0f, -220f), new Vector2(760f, 90f), bold: false, color: UiPalette.TextMuted);
-        resumeButton = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING");
+        resumeButton = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING (ESC)");
         homeButton = Button("Home", card, Top, new Vector2(0f, -600f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Warning, Sprite.Home, "HOME");
         Shortcut(resumeButton, Key.Escape);
         exitButton.OnClick.AddListener(exitMenu.Show);

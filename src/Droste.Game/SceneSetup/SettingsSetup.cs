@@ -113,7 +113,7 @@ public static class SettingsSetup
         var iconAt = new Vector2(0f, 36f);
         Icon("On", o, on, Center, iconAt, 140f, UiPalette.Text);
         Icon("Off", o, off, Center, iconAt, 140f, UiPalette.TextMuted).SceneObject.SetActive(false);
-        Label("Caption", o, caption, UiStyle.SmallSize * 0.8f, Bottom, new Vector2(0f, 48f), new Vector2(ToggleCell.X - 16f, 60f));
+        Label("Caption", o, caption, UiStyle.SmallSize, Bottom, new Vector2(0f, 48f), new Vector2(ToggleCell.X - 16f, 60f));
         o.AddComponent<ButtonClick>();
         return o.GetComponent<Button>()!;
     }

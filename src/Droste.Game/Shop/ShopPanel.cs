@@ -201,10 +201,10 @@ public static class ShopPanel
         var shade = Box("Lock", o, Center, Vector2.Zero, Cell, LockShade, 12f);
         shade.RaycastTarget = false;
         Icon("Padlock", shade.SceneObject, Sprite.Lock, TopLeft, new Vector2(12f, -12f), 16f, UiPalette.Text);
-        var price = Node("Price", shade.SceneObject, Bottom, new Vector2(0f, 9f), new Vector2(60f, 14f));
+        var price = Node("Price", shade.SceneObject, Bottom, new Vector2(0f, 11f), new Vector2(60f, 18f));
         Icon("Coin", price, Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(12f, 0f), 12f, UiPalette.Gold);
-        Label("Amount", price, ShopGen.ItemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 11f, new Vector2(0f, 0.5f),
-            new Vector2(38f, 0f), new Vector2(40f, 14f), color: UiPalette.Gold, alignment: TextAlignment.MiddleLeft);
+        Label("Amount", price, ShopGen.ItemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), UiStyle.SmallSize / ListScale, new Vector2(0f, 0.5f),
+            new Vector2(38f, 0f), new Vector2(40f, 18f), color: UiPalette.Gold, alignment: TextAlignment.MiddleLeft);
         item.lockImg = shade;
         return o;
     }

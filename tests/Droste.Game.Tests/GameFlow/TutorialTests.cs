@@ -1,3 +1,4 @@
+using Droste.Engine.Input;
 using System.Numerics;
 using Droste.Engine.UI;
 using Droste.Game.Flow;
@@ -73,6 +74,29 @@ public sealed class TutorialTests
         game.TapEmptyScreen();
         Assert.False(game.Tutorial.Paused);
         Assert.True(game.Hud.tutorialArrow.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Space_or_Enter_continues_past_an_explanation(Key key)
+    {
+        using var game = TutorialRun();
+        game.RunUntil(() => game.Tutorial.Paused, 200, "the first explanation");
+        game.Host.TapKeyWithinOneFrame(key);
+        game.Step(2);
+        Assert.False(game.Tutorial.Paused);
+    }
+
+    [Fact]
+    public void A_held_steering_key_steers_but_never_dismisses_an_explanation()
+    {
+        using var game = TutorialRun();
+        game.RunUntil(() => game.Tutorial.Paused, 200, "the first explanation");
+        game.Host.SetSteerAxis(Vector2.UnitX);
+        game.RunSeconds(3f);
+        Assert.True(game.Tutorial.Paused);
+        Assert.True(ExplanationShown(game));
     }
 
     [Fact]
