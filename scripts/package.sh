@@ -11,8 +11,8 @@ stage=$out/stage
 rm -rf "$stage"
 mkdir -p "$stage/lib/droste" "$stage/bin" "$stage/share/applications" "$stage/share/icons/hicolor/256x256/apps" "$stage/share/doc/droste"
 
-# ReadyToRun compiles our own assemblies ahead of time (the runtime's come so already): the start takes about 0.6 of
-# the time it takes without. Trimming makes the start no quicker (measured) and the scene's template copies find
+# ReadyToRun compiles our own assemblies ahead of time (the runtime's come so already): the start to the first frame
+# takes about three quarters of the time, and two thirds of the processor time, that it takes without. Trimming makes the start no quicker (measured) and the scene's template copies find
 # fields by reflection; a composite image of the whole runtime is no clearly quicker either and 11 MB larger.
 # The build's own folders under OUTPUT_FOLDER keep it apart from the everyday debug build.
 dotnet publish src/Droste.Desktop -c Release -r linux-x64 --self-contained \
