@@ -9,6 +9,12 @@ cd "${BASH_SOURCE[0]%/*}/.."
 # Mesa: software OpenGL for the window; fontconfig and a font: the game's text; libasound2: sound output.
 packages=(xvfb xauth xdotool xclip x11-utils libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 mesa-utils fontconfig fonts-dejavu-core libasound2)
 
+# Elsewhere the package names differ: the window tests themselves say which program is missing.
+if ! command -v dpkg-query >/dev/null; then
+    echo "scripts/test.sh: no dpkg here, so nothing is installed; a window test names any program it lacks" >&2
+    exec dotnet test "$@"
+fi
+
 missing=()
 for p in "${packages[@]}"; do
     [[ $(dpkg-query -W -f='${db:Status-Status}' "$p" 2>/dev/null) == installed ]] || missing+=("$p")

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
+using System.Text.RegularExpressions;
 using Droste.Desktop.Tests.Support;
 
 namespace Droste.Desktop.Tests.Scripts;
@@ -11,7 +12,9 @@ namespace Droste.Desktop.Tests.Scripts;
 [SupportedOSPlatform("linux")]
 public class TestScriptTests
 {
-    private const string AllPackages = "xvfb xauth xdotool xclip x11-utils libgl1 libgl1-mesa-dri libglx-mesa0 libegl1 mesa-utils fontconfig fonts-dejavu-core libasound2";
+    // The script's own list, as it stands; the machines below lack some of it.
+    private static readonly string AllPackages =
+        Regex.Match(File.ReadAllText(Path.Combine(RepositoryRoot.Path, "scripts", "test.sh")), @"^packages=\((.*)\)$", RegexOptions.Multiline).Groups[1].Value;
 
     public static TheoryData<string, string, bool, int, string[], int> Machines => new()
     {
@@ -30,6 +33,13 @@ public class TestScriptTests
         { AllPackages.Replace("xvfb ", ""), "0", false, 100, ["apt-get update -qq"], 1 },
     };
 
+    [Fact]
+    public void The_list_names_what_the_window_tests_run()
+    {
+        foreach (var package in new[] { "xvfb", "xdotool", "xclip", "libgl1-mesa-dri", "fontconfig" })
+            Assert.Contains(package, AllPackages.Split(' '));
+    }
+
     [Theory]
     [MemberData(nameof(Machines))]
     public void Installs_what_is_missing_then_runs_the_tests(string installed, string uid, bool sudo, int aptStatus, string[] expected, int status)
@@ -42,6 +52,16 @@ public class TestScriptTests
         var missing = string.Join(' ', AllPackages.Split(' ').Except(installed.Split(' ')));
         Assert.Contains($"need these packages, which are not installed: {missing}", error);
         Assert.Contains($"install them with: sudo apt-get install {missing}", error);
+    }
+
+    [Fact]
+    public void Without_dpkg_nothing_is_installed_and_the_tests_run()
+    {
+        using var machine = new FakeMachine(AllPackages, "1000", sudo: true, aptStatus: 0, dotnetStatus: 0, dpkg: false);
+        var (code, error) = machine.Run();
+        Assert.True(code == 0, error);
+        Assert.Equal(["dotnet test"], machine.Commands);
+        Assert.Contains("no dpkg here", error);
     }
 
     [Fact]
@@ -63,10 +83,10 @@ public class TestScriptTests
     {
         private readonly TempFolder folder = new();
 
-        public FakeMachine(string installed, string uid, bool sudo, int aptStatus, int dotnetStatus)
+        public FakeMachine(string installed, string uid, bool sudo, int aptStatus, int dotnetStatus, bool dpkg = true)
         {
             Directory.CreateDirectory(Bin);
-            Fake("dpkg-query", $"for p in {installed}; do [[ ${{@: -1}} == \"$p\" ]] && {{ printf installed; exit 0; }}; done; exit 1", log: false);
+            if (dpkg) Fake("dpkg-query", $"for p in {installed}; do [[ ${{@: -1}} == \"$p\" ]] && {{ printf installed; exit 0; }}; done; exit 1", log: false);
             Fake("apt-get", $"exit {aptStatus}");
             Fake("id", $"echo {uid}", log: false);
             Fake("dotnet", $"exit {dotnetStatus}");
