@@ -138,6 +138,7 @@ public class CommandLineTests
         var (options, code, output, _) = Parse("--help");
         Assert.Null(options);
         Assert.Equal(0, code);
+        Assert.Contains("droste [options]", output);
         foreach (var name in new[] { "--data-dir", "--seed", "--start", "--open", "--autoplay", "--frames", "--screenshot", "--fixed-step", "--headless" })
             Assert.Contains(name, output);
     }

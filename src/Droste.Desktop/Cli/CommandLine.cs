@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Droste.Game.SceneSetup;
@@ -10,6 +11,7 @@ namespace Droste.Desktop.Cli;
 internal static class CommandLine
 {
     public const int UsageExitCode = 2;
+    public const string ProgramName = "droste";
 
     private static readonly Option<string?> DataDir = new("--data-dir")
     {
@@ -97,9 +99,12 @@ internal static class CommandLine
         AllowMultipleArgumentsPerToken = true,
     };
 
-    private static RootCommand BuildRoot()
+    // A command of the game's own name rather than the executable's: the package starts it as "droste".
+    private static Command BuildRoot()
     {
-        var root = new RootCommand("Droste: steer a small craft through an endless zoom of nested worlds.");
+        var root = new Command(ProgramName, "Droste: steer a small craft through an endless zoom of nested worlds.");
+        root.Options.Add(new HelpOption());
+        root.Options.Add(new VersionOption());
         root.Options.Add(DataDir);
         root.Options.Add(Seed);
         root.Options.Add(Start);
@@ -160,7 +165,7 @@ internal static class CommandLine
         };
     }
 
-    private static void WriteUsage(RootCommand root, TextWriter writer) =>
+    private static void WriteUsage(Command root, TextWriter writer) =>
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
 
     private static GameType? ParseGameType(ArgumentResult result)
