@@ -28,6 +28,7 @@ public class LinkOpenerTests
     public void A_web_address_from_the_settings_is_handed_over_whole(string address)
     {
         var (opener, launched, log) = Make(address);
+        Assert.True(opener.HasAddress(LinkNames.Store));
         Assert.True(opener.Open(LinkNames.Store));
         Assert.Equal([address], launched);
         Assert.Empty(log);
@@ -43,6 +44,7 @@ public class LinkOpenerTests
     public void Anything_but_a_web_address_opens_nothing_and_logs_one_line(string address)
     {
         var (opener, launched, log) = Make(address);
+        Assert.False(opener.HasAddress(LinkNames.Store));
         Assert.False(opener.Open(LinkNames.Store));
         Assert.Empty(launched);
         Assert.Single(log);
@@ -52,6 +54,7 @@ public class LinkOpenerTests
     public void A_name_without_an_address_opens_nothing()
     {
         var (opener, launched, log) = Make("https://example.org/");
+        Assert.False(opener.HasAddress(LinkNames.Composer));
         Assert.False(opener.Open(LinkNames.Composer));
         Assert.False(opener.Open("https://evil.example/"));
         Assert.Empty(launched);

@@ -58,6 +58,9 @@ internal sealed class DesktopDevice : IDevice
 
     public void WriteFile(string relativeName, ReadOnlySpan<byte> bytes) => DataFolderFiles.Write(DataFolder, relativeName, bytes);
 
+    /// <summary>Only in the window, and only for an http or https address in the settings file.</summary>
+    public bool HasLink(string linkName) => links != null && links.HasAddress(linkName);
+
     public void OpenLink(string linkName)
     {
         if (links == null)

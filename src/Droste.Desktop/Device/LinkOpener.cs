@@ -20,6 +20,9 @@ internal sealed class LinkOpener
         this.launch = launch ?? LaunchBrowser;
     }
 
+    /// <summary>True when the settings file names an address this opener would open for the link.</summary>
+    public bool HasAddress(string linkName) => settings.LinkAddress(linkName) is { } address && IsWebAddress(address);
+
     /// <summary>Returns true when the address was handed to the system.</summary>
     public bool Open(string linkName)
     {

@@ -28,6 +28,9 @@ public interface IDevice
     /// </summary>
     void OpenLink(string linkName);
 
+    /// <summary>True when <see cref="OpenLink"/> has an address to open for <paramref name="linkName"/>.</summary>
+    bool HasLink(string linkName);
+
     /// <summary>The local date and time.</summary>
     DateTime LocalNow { get; }
 }

@@ -39,4 +39,9 @@ public sealed class MemoryDevice : IDevice
     }
 
     public void OpenLink(string linkName) => openedLinks.Add(linkName);
+
+    /// <summary>The links that have an address; every link unless a test takes some away.</summary>
+    public HashSet<string> LinksWithAddress { get; } = [LinkNames.Store, LinkNames.CrossPromotion, LinkNames.Composer];
+
+    public bool HasLink(string linkName) => LinksWithAddress.Contains(linkName);
 }

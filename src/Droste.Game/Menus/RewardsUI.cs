@@ -31,9 +31,14 @@ public sealed class RewardsUI : UI
                 var caption = entry.GetChild(1).GetComponent<Text>();
                 if (caption != null) caption.Value = "unlocked";
             }
-            // A locked entry looks greyed out and does not click.
+            // A locked entry looks greyed out, does not click and shows a lock in place of its check box.
             var button = entry.GetComponent<Button>();
             if (button != null) button.Interactable = unlocked;
+            if (entry.ChildCount > 3)
+            {
+                entry.GetChild(2).SetActive(unlocked);
+                entry.GetChild(3).SetActive(!unlocked);
+            }
             CheckMark(i)?.SetActive(FilterSelection.IsOn(filters, i));
         }
         base.Show();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Droste.Engine.Device;
 using Droste.Engine.Input;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
@@ -53,6 +54,9 @@ public static class EndScreenSetup
             "Music credits", UiStyle.SmallSize);
         rate.OnClick.AddListener(endUI.RateGame);
         more.OnClick.AddListener(endUI.Nimbrook);
+        LinkButton.ShowOnlyWithAddress(rate, LinkNames.Store);
+        LinkButton.ShowOnlyWithAddress(more, LinkNames.CrossPromotion);
+        LinkButton.ShowOnlyWithAddress(credits, LinkNames.Composer);
 
         var continueUI = BuildContinueOffer(canvas, ad);
         var (crossPromotion, get, close) = BuildCrossPromotion(canvas, endUI);
@@ -117,6 +121,7 @@ public static class EndScreenSetup
         get.OnClick.AddListener(panel.Hide);
         var close = CloseButton(card);
         close.OnClick.AddListener(panel.Hide);
+        LinkButton.OfferOnlyWithAddress(panel, LinkNames.CrossPromotion);
         return (panel, get, close);
     }
 }

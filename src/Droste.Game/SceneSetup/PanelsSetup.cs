@@ -1,4 +1,5 @@
 using System.Numerics;
+using Droste.Engine.Device;
 using Droste.Engine.Input;
 using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
@@ -134,6 +135,7 @@ public static class PanelsSetup
         var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 230f, UiStyle.EdgeMargin + 60f), new Vector2(460f, 120f),
             UiPalette.PanelRaised, Sprite.Play, "More games", UiStyle.SmallSize);
         moreGames.OnClick.AddListener(start.GotoNimbrookinApp);
+        LinkButton.ShowOnlyWithAddress(moreGames, LinkNames.CrossPromotion);
         var settingsButton = RoundButton("Settings Button", holder, new Vector2(1f, 0f), new Vector2(-UiStyle.EdgeMargin - 84f, UiStyle.EdgeMargin + 84f), Sprite.Settings, UiPalette.Secondary);
         settingsButton.OnClick.AddListener(settings.Show);
         Shortcut(settingsButton, Key.Escape);
@@ -212,13 +214,15 @@ public static class PanelsSetup
             entry.AddComponent<Button>().OnClick.AddListener(() => rewards.ChangeFilter(filter));
             entry.AddComponent<ScaleButtonClick>();
             entry.AddComponent<ClickSound>();
-            // Child 0: the name; child 1: the unlock caption; child 2: the check box, whose child 0 is the check mark.
+            // Child 0: the name; child 1: the unlock caption; child 2: the check box, whose child 0 is the check mark;
+            // child 3: the lock shown instead of the box while the filter is locked.
             Label("Name", entry, FilterTitles[i], UiStyle.BodySize, new Vector2(0f, 0.5f), new Vector2(300f, 28f), new Vector2(540f, 80f), alignment: TextAlignment.MiddleLeft);
-            Label("State", entry, "win level " + (5 * i + 5), UiStyle.SmallSize, new Vector2(0f, 0.5f), new Vector2(300f, -42f), new Vector2(540f, 60f),
+            Label("State", entry, "win level " + (5 * i + 5) + " to unlock", UiStyle.SmallSize, new Vector2(0f, 0.5f), new Vector2(310f, -42f), new Vector2(560f, 60f),
                 bold: false, color: UiPalette.TextMuted, alignment: TextAlignment.MiddleLeft);
             var box = Box("Check Box", entry, new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(112f, 112f), UiPalette.Panel, 28f);
             box.RaycastTarget = false;
             Icon("Check", box.SceneObject, Sprite.Check, Center, Vector2.Zero, 84f, UiPalette.Accent).SceneObject.SetActive(false);
+            Icon("Lock", entry, Sprite.Lock, new Vector2(1f, 0.5f), new Vector2(-100f, 0f), 96f, UiPalette.TextMuted).RaycastTarget = false;
             rewards.rewardsUI.Add(entry);
         }
         return rewards;

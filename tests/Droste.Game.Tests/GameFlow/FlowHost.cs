@@ -22,11 +22,13 @@ internal sealed class FlowHost : IDisposable
 {
     public static readonly DateTime Noon = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public FlowHost(LaunchOptions? options = null, Action<PreferenceStore>? prefs = null, string? dataFolder = null)
+    public FlowHost(LaunchOptions? options = null, Action<PreferenceStore>? prefs = null, string? dataFolder = null, Action<MemoryDevice>? device = null)
     {
         Host = new HeadlessHost(dataFolder: dataFolder);
         Clock = new ManualLocalClock(Noon);
-        Host.Scene.Device = new MemoryDevice { Clock = Clock };
+        var memoryDevice = new MemoryDevice { Clock = Clock };
+        device?.Invoke(memoryDevice);
+        Host.Scene.Device = memoryDevice;
         prefs?.Invoke(Host.Prefs);
         GameLaunch.Boot(Host.Scene, options ?? new LaunchOptions());
     }

@@ -89,7 +89,7 @@ public class CameraFilterTests
     }
 
     [Fact]
-    public void The_list_marks_unlocked_filters_and_the_saved_checks()
+    public void The_list_marks_unlocked_filters_and_the_saved_checks_and_shows_a_lock_on_the_locked_ones()
     {
         using var f = AtLevel(11, "01000");
         var rewards = f.Panels.Rewards;
@@ -98,9 +98,13 @@ public class CameraFilterTests
         string State(int i) => rewards.rewardsUI[i].GetChild(1).GetComponent<Text>()!.Value;
         bool Checked(int i) => rewards.rewardsUI[i].GetChild(2).GetChild(0).ActiveSelf;
         bool Clickable(int i) => rewards.rewardsUI[i].GetComponent<Button>()!.Interactable;
-        Assert.Equal(["unlocked", "unlocked", "win level 15"], new[] { State(0), State(1), State(2) });
+        bool Boxed(int i) => rewards.rewardsUI[i].GetChild(2).ActiveSelf;
+        bool Locked(int i) => rewards.rewardsUI[i].GetChild(3).ActiveSelf && rewards.rewardsUI[i].GetChild(3).GetComponent<Image>()!.Sprite == Sprite.Lock;
+        Assert.Equal(["unlocked", "unlocked", "win level 15 to unlock"], new[] { State(0), State(1), State(2) });
         Assert.Equal([false, true, false], new[] { Checked(0), Checked(1), Checked(2) });
         Assert.Equal([true, true, false], new[] { Clickable(0), Clickable(1), Clickable(2) });
+        Assert.Equal([true, true, false, false, false], Enumerable.Range(0, 5).Select(Boxed));
+        Assert.Equal([false, false, true, true, true], Enumerable.Range(0, 5).Select(Locked));
         Assert.True(rewards.showing);
     }
 

@@ -119,6 +119,7 @@ public sealed class ScrollingAndKeysTests
         public string DataFolder => "/nonexistent";
         public DateTime LocalNow => new(2024, 6, 1, 12, 0, 0, DateTimeKind.Local);
         public void OpenLink(string linkName) { }
+        public bool HasLink(string linkName) => false;
 
         public void WriteFile(string relativeName, ReadOnlySpan<byte> bytes)
         {
