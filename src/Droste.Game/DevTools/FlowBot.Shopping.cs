@@ -46,7 +46,7 @@ public sealed partial class FlowBot
         }
         if (!shop.holder.ActiveInHierarchy)
         {
-            if (shoppedThisVisit || Data.Of(Scene).Coins < ShopGen.ItemPrice || !manager.startUI.showing) return false;
+            if (shoppedThisVisit || !manager.startUI.showing || ChooseItem() == null) return false;
             if (Looked()) Tap(input, shopButton);
             return true;
         }
