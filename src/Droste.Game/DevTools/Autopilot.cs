@@ -33,6 +33,10 @@ public sealed class Autopilot : Component
     private float watchedScale;
     private Vector2 target;
     private int framesToPlan;
+    // How each section of the watched layer turned during the last frame, as a player sees a shell turn.
+    private readonly Quaternion[] sectionRotation = new Quaternion[32];
+    private readonly Quaternion[] sectionSpin = new Quaternion[32];
+    private ZoomHolder? spinLayer;
 
     /// <summary>Before <see cref="Controls"/>, so the finger it places is read in the same frame.</summary>
     public override int UpdateOrder => -200;
@@ -58,6 +62,7 @@ public sealed class Autopilot : Component
         float damping = 1f / (player.friction * Scene.Clock.DeltaTime + 1f);
         Vector2 rotation = AutopilotPlanner.Angles(craft.Position);
         float growth = Growth(map.currentZoom);
+        WatchTurns(map.currentZoom);
         if (framesToPlan-- <= 0)
         {
             target = Look(craft, map.currentZoom, rotation, growth, damping);
@@ -99,7 +104,22 @@ public sealed class Autopilot : Component
         watchedLayer = layer;
         watchedScale = scale;
         float zoom = layer.active ? 1f + layer.zoomSpeed * Scene.Clock.DeltaTime : 1f;
-        return Math.Max(1f, zoom * own);
+        return zoom * own;
+    }
+
+    /// <summary>Notes the turn of every section since the last frame (none for a layer seen for the first time).</summary>
+    private void WatchTurns(ZoomHolder layer)
+    {
+        var sections = layer.Sections;
+        int count = Math.Min(sections.Length, sectionRotation.Length);
+        bool known = layer == spinLayer;
+        spinLayer = layer;
+        for (int s = 0; s < count; s++)
+        {
+            var now = sections[s].Rotation;
+            sectionSpin[s] = known ? Quaternion.Normalize(now * Quaternion.Inverse(sectionRotation[s])) : Quaternion.Identity;
+            sectionRotation[s] = now;
+        }
     }
 
     private void CollectHazards(ZoomHolder layer)
@@ -109,15 +129,39 @@ public sealed class Autopilot : Component
         for (int s = 0; s < sections.Length; s++)
         {
             var section = sections[s];
+            int spin = s < sectionSpin.Length && MathF.Abs(sectionSpin[s].W) < 0.999999f ? planner.AddSpin(sectionSpin[s]) : 0;
             for (int c = 0; c < section.ChildCount; c++)
             {
                 var child = section.GetChild(c);
                 if (!child.ActiveInHierarchy || child.Tag != Tags.Enemy) continue;
                 var collider = child.GetComponent<Collider>();
                 if (collider == null || !collider.Enabled) continue;
-                var bounds = collider.Bounds;
-                planner.AddHazard(bounds.Center, HalfSize(bounds) * 1.25f);
+                AddHazard(collider.Bounds, spin);
             }
+        }
+    }
+
+    /// <summary>
+    /// A cube as one ball; a tall or long box (a pillar) as a row of balls along its long side, each as wide as
+    /// its cross-section, so its ends count as much as its middle.
+    /// </summary>
+    private void AddHazard(Bounds bounds, int spin)
+    {
+        Vector3 e = bounds.Extents;
+        float longest = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
+        float shortest = MathF.Min(e.X, MathF.Min(e.Y, e.Z));
+        if (longest <= 1.5f * shortest)
+        {
+            planner.AddHazard(bounds.Center, HalfSize(bounds) * 1.25f, spin);
+            return;
+        }
+        Vector3 axis = longest == e.X ? Vector3.UnitX : longest == e.Y ? Vector3.UnitY : Vector3.UnitZ;
+        float across = (e.X + e.Y + e.Z - longest) / 2f;
+        int balls = (int)MathF.Ceiling(longest / across);
+        for (int b = 0; b < balls; b++)
+        {
+            float along = balls == 1 ? 0f : -longest + across + 2f * (longest - across) * b / (balls - 1);
+            planner.AddHazard(bounds.Center + axis * along, across * 1.25f, spin);
         }
     }
 

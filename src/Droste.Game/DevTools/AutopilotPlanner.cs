@@ -4,7 +4,8 @@ namespace Droste.Game.DevTools;
 
 /// <summary>
 /// The bot's look-ahead. Everything in a layer moves straight out from the centre, so a cube keeps its
-/// direction and only its distance and size grow, by the same factor each frame. The planner tries a set of
+/// direction and only its distance and size grow, by the same factor each frame; a cube on a turning shell also
+/// turns with it, by the same rotation each frame. The planner tries a set of
 /// aim points (pitch, yaw), flies each one ahead through the craft's own steering response, and picks the one
 /// that meets no cube and ends nearest the portal. Angles are degrees; velocities degrees per frame.
 /// </summary>
@@ -31,7 +32,13 @@ public sealed class AutopilotPlanner
     private static readonly float[] RingRadii = { 6f, 14f, 26f, 44f };
     private const int RingDirections = 8;
 
-    private readonly Hazard[] hazards = new Hazard[512];
+    /// <summary>Most turning groups (shells) told apart; group 0 does not turn.</summary>
+    public const int MaxSpinGroups = 16;
+
+    private readonly Hazard[] hazards = new Hazard[1024];
+    private readonly Quaternion[] spins = new Quaternion[MaxSpinGroups];
+    private readonly Quaternion[,] spinPowers = new Quaternion[MaxSpinGroups, Horizon + 1];
+    private int spinCount;
     private readonly Vector2[] candidates = new Vector2[64];
     private readonly float[] scales = new float[Horizon + 1];
     private readonly Vector3[] path = new Vector3[Horizon + 1];
@@ -51,18 +58,31 @@ public sealed class AutopilotPlanner
 
     public int HazardCount => hazardCount;
 
-    public void ClearHazards() => hazardCount = 0;
+    public void ClearHazards()
+    {
+        hazardCount = 0;
+        spinCount = 1;
+        spins[0] = Quaternion.Identity;
+    }
+
+    /// <summary>A new group of cubes that turn about the centre by <paramref name="perFrame"/> every frame; returns its index for <see cref="AddHazard"/>.</summary>
+    public int AddSpin(Quaternion perFrame)
+    {
+        if (spinCount == MaxSpinGroups) return 0;
+        spins[spinCount] = perFrame;
+        return spinCount++;
+    }
 
     /// <summary>Forgets the previous aim, at the start of a run.</summary>
     public void Reset() => hasLastTarget = false;
 
     /// <summary>A cube seen at <paramref name="position"/> (world, centre at the origin) of bounding radius <paramref name="radius"/>.</summary>
-    public void AddHazard(Vector3 position, float radius)
+    public void AddHazard(Vector3 position, float radius, int spin = 0)
     {
         if (hazardCount == hazards.Length) return;
         float distance = position.Length();
         if (distance < 1e-4f) return;
-        hazards[hazardCount++] = new Hazard(position / distance, distance, radius);
+        hazards[hazardCount++] = new Hazard(position / distance, distance, radius, spin);
     }
 
     /// <summary>The view direction from the centre for steering angles (pitch, yaw).</summary>
@@ -99,9 +119,10 @@ public sealed class AutopilotPlanner
     /// </summary>
     public Vector2 Plan(Vector2 rotation, Vector2 velocity, Vector3? portal, float portalRadius, float growth, float damping)
     {
-        Vector2 portalAngles = portal.HasValue ? ClampAngles(Angles(portal.Value)) : rotation;
+        Vector2 portalAngles = portal.HasValue ? ClampAngles(Nearest(Angles(portal.Value), rotation)) : rotation;
         int count = BuildCandidates(rotation, portalAngles, portal.HasValue);
         FilterHazards(growth);
+        PrepareSpins();
         if (hazardCount == 0 && portal.HasValue)
         {
             // Nothing in the way: straight for the portal.
@@ -130,6 +151,23 @@ public sealed class AutopilotPlanner
         return best;
     }
 
+    /// <summary>The turn of every spin group after k frames, for k up to the horizon.</summary>
+    private void PrepareSpins()
+    {
+        for (int g = 0; g < spinCount; g++)
+        {
+            var q = Quaternion.Identity;
+            for (int k = 0; k <= Horizon; k++)
+            {
+                spinPowers[g, k] = q;
+                q = Quaternion.Normalize(spins[g] * q);
+            }
+        }
+    }
+
+    /// <summary>A hazard's direction after k frames.</summary>
+    private Vector3 DirectionAt(in Hazard h, int k) => h.Spin == 0 ? h.Direction : Vector3.Transform(h.Direction, spinPowers[h.Spin, k]);
+
     private int BuildCandidates(Vector2 rotation, Vector2 portalAngles, bool hasPortal)
     {
         int n = 0;
@@ -143,6 +181,18 @@ public sealed class AutopilotPlanner
             for (int k = 0; k < RingDirections; k++)
                 candidates[n++] = ClampAngles(portalAngles + RingOffset(10f, k));
         return n;
+    }
+
+    /// <summary>
+    /// With no limit on yaw, the turn to a direction is the short way round: its yaw is taken within half a turn of
+    /// the craft's. Within limits narrower than a full turn, angles are what they are.
+    /// </summary>
+    private Vector2 Nearest(Vector2 angles, Vector2 rotation)
+    {
+        if (YawClamp.Y - YawClamp.X < 360f) return angles;
+        float delta = angles.Y - rotation.Y;
+        delta -= 360f * MathF.Round(delta / 360f);
+        return new Vector2(angles.X, rotation.Y + delta);
     }
 
     private static Vector2 RingOffset(float radius, int k)
@@ -210,7 +260,7 @@ public sealed class AutopilotPlanner
             int last = Math.Min(h.Last, hit - 1);
             for (int k = h.First; k <= last; k++)
             {
-                if (Lateral(path[k], h.Direction) >= Reach(h, k)) continue;
+                if (Lateral(path[k], DirectionAt(h, k)) >= Reach(h, k)) continue;
                 hit = k;
                 break;
             }
@@ -233,5 +283,5 @@ public sealed class AutopilotPlanner
     }
 
     /// <summary>A cube: its direction from the centre, distance, bounding radius and the frames it is level with the craft.</summary>
-    private readonly record struct Hazard(Vector3 Direction, float Distance, float Radius, int First = 0, int Last = -1);
+    private readonly record struct Hazard(Vector3 Direction, float Distance, float Radius, int Spin, int First = 0, int Last = -1);
 }

@@ -92,10 +92,11 @@ internal sealed class FlowHost : IDisposable
         return AtHome();
     }
 
-    /// <summary>Waits until the run's first layer and its portal exist.</summary>
+    /// <summary>Waits until the run's first layer and its portal (a planted layer, or a sphere layer's centre) exist.</summary>
     public FlowHost Flying()
     {
-        RunUntil(() => State == Manager.State.GAME && Map.nextZoom != null && Player.IsActive, what: "the run flying");
+        RunUntil(() => State == Manager.State.GAME && (Map.nextZoom != null || Map.currentZoom is SphereZoomHolder) && Player.IsActive,
+            what: "the run flying");
         return this;
     }
 
@@ -125,6 +126,11 @@ internal sealed class FlowHost : IDisposable
     /// </summary>
     public void PassPortal()
     {
+        if (Map.currentZoom is SphereZoomHolder sphere)
+        {
+            PassSphereCentre(sphere);
+            return;
+        }
         int score = Player.score;
         var heldOff = new List<Collider>();
         RunUntil(() =>
@@ -138,6 +144,23 @@ internal sealed class FlowHost : IDisposable
         // Out of the portal's grace period, so the next contact counts, and the portal's layer has reached the centre.
         RunSeconds(0.3f);
         foreach (var collider in heldOff) collider.Enabled = true;
+    }
+
+    /// <summary>
+    /// The sphere's centre is reached by growing: it swells until it meets the craft, the current layer's obstacles
+    /// held off meanwhile; they stay off, since that layer becomes background.
+    /// </summary>
+    private void PassSphereCentre(SphereZoomHolder sphere)
+    {
+        int score = Player.score;
+        RunUntil(() =>
+        {
+            HoldOff(sphere, null);
+            var centre = sphere.Centre;
+            if (centre != null) centre.LocalScale *= 1.2f;
+            return Player.score > score;
+        }, what: "the sphere's centre reached");
+        RunSeconds(0.3f);
     }
 
     private static void HoldOff(ZoomHolder? layer, List<Collider>? heldOff)
