@@ -125,6 +125,17 @@ shoot "$played" $((portal - 4)) levels-portal "" --start LEVELS --autoplay
 shoot "$played, \"LEVELS\": 12" 240 levels-hud "" --start LEVELS
 shoot "$played, \"LEVELS\": 12" 400 exit-menu "59,59" --start LEVELS
 
+# The challenge worlds: each at rest, mid-flight with obstacles near, and the moment of passing a portal; for the
+# sphere, the moment after its centre was reached, when the centre grows into the next world and its skin fades.
+for world in freefly sphere ground; do
+    type=${world^^}
+    shoot "$played" 90 "$world-at-rest" "" --start "$type"
+    shoot "$played" 330 "$world-mid-flight" "" --start "$type" --autoplay
+    portal=$(first "$played" portals --start "$type" --autoplay)
+    if [[ $world == sphere ]]; then at=$((portal + 40)); else at=$((portal - 4)); fi
+    shoot "$played" "$at" "$world-portal" "" --start "$type" --autoplay
+done
+
 # The end screen after a win and after a loss (the bot flies carelessly every third levels run), 40 frames
 # after the run ends, when the screen and its coin line have grown in.
 level7="$played, \"coins\": 230, \"LEVELS\": 7"

@@ -19,7 +19,7 @@ public static class GroundLook
     /// <summary>Inner half-size: where the next smaller floor (half the scale) ends.</summary>
     public const float FloorInner = FloorHalf / 2f;
 
-    private const float Thickness = 0.04f;
+    private const float Thickness = 0.012f;
 
     /// <summary>Height of a pillar in its section's units: tall enough that no allowed pitch flies over the ring.</summary>
     public const float PillarHeight = 3f;

@@ -36,6 +36,8 @@ public sealed class SphereReward : Reward
         if (skin != null)
         {
             skin.SharedMaterial = fadeMat;
+            // Its own copy to fade, made now with the rest of the new layer rather than in the fade's first frame.
+            _ = skin.Material;
             Helper.FadeObject(this, skin, 1f, 0f, 0.5f, true, 0f, () => skin.Enabled = false);
         }
         var collider = GetComponent<Collider>();

@@ -102,36 +102,36 @@ public sealed class SphereZoomHolder : ZoomHolder
         ChangeSpeed(1f, 0f, 10f);
         SetActiveEnemies(false, true, false);
         Vector3 offset = triggeredReward.GetComponent<SphereReward>()?.moveOffset ?? Vector3.Zero;
-        var self = SceneObject;
-        Vector3 scale = self.LocalScale;
-        MoveAndScaleObject(self, self.Position, offset * 3.75f * 1.25f, scale, scale * 3.34f * 1.25f, 0.5625f, 0f, () =>
-        {
-            Vector3 p = self.Position;
-            Vector3 s = self.LocalScale;
-            MoveAndScaleObject(self, p, p + offset * 350f * 1.25f, s, s * 100f, 0.008f, 0f, null);
-        });
+        StartRoutine(Recede(SceneObject, offset));
     }
 
-    /// <summary>Moves <paramref name="obj"/> from world position a to b and scales it from c to d, advancing only while this layer is active.</summary>
-    public void MoveAndScaleObject(SceneObject obj, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float spd, float delay, Action? callback) =>
-        StartRoutine(MoveAndScale(obj, a, b, c, d, spd, delay, callback));
-
-    private IEnumerator<Wait> MoveAndScale(SceneObject obj, Vector3 a, Vector3 b, Vector3 c, Vector3 d, float spd, float delay, Action? callback)
+    /// <summary>
+    /// The move-and-scale routine, twice: a lurch to offset × 4.6875 (world) while swelling 4.175 times, then from
+    /// there a slow drift by offset × 437.5 while swelling a hundredfold. Both legs run in this one routine, so the
+    /// second starts without a new one; each leg advances only while the layer is active.
+    /// </summary>
+    private IEnumerator<Wait> Recede(SceneObject obj, Vector3 offset)
     {
-        yield return Wait.ForSeconds(delay);
-        float t = 0f;
-        yield return Wait.NextFrame;
-        while (true)
+        for (int leg = 0; leg < 2; leg++)
         {
-            obj.Position = Motion.Helper.Slerp(a, b, t);
-            obj.LocalScale = Motion.Helper.Slerp(c, d, t);
-            if (active) t += Scene.Clock.DeltaTime * spd;
-            if (t > 1f) break;
+            Vector3 a = obj.Position, c = obj.LocalScale;
+            Vector3 b = leg == 0 ? offset * 3.75f * 1.25f : a + offset * 350f * 1.25f;
+            Vector3 d = leg == 0 ? c * 3.34f * 1.25f : c * 100f;
+            float spd = leg == 0 ? 0.5625f : 0.008f;
+            yield return Wait.ForSeconds(0f);
+            float t = 0f;
             yield return Wait.NextFrame;
+            while (true)
+            {
+                obj.Position = Motion.Helper.Slerp(a, b, t);
+                obj.LocalScale = Motion.Helper.Slerp(c, d, t);
+                if (active) t += Scene.Clock.DeltaTime * spd;
+                if (t > 1f) break;
+                yield return Wait.NextFrame;
+            }
+            obj.Position = b;
+            obj.LocalScale = d;
         }
-        obj.Position = b;
-        obj.LocalScale = d;
-        callback?.Invoke();
     }
 
     /// <summary>A shell that has left the layer (the centre, once it became the next layer) is no longer the layer's to move.</summary>
