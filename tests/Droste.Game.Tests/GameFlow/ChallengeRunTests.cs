@@ -40,7 +40,7 @@ public sealed class ChallengeRunTests
     {
         using var game = Run(type, level);
         Assert.Equal(target, ModeOf(game, type).target);
-        Assert.Equal("Lvl " + Data.StoredLevel(GameTypes.Of(type)), game.Hud.gameTxt.Value);
+        Assert.Equal("Lvl " + Data.Of(game.Scene).StoredLevel(GameTypes.Of(type)), game.Hud.gameTxt.Value);
         Assert.Empty(game.Exceptions());
     }
 
@@ -69,12 +69,12 @@ public sealed class ChallengeRunTests
         for (int i = 0; i < 3; i++) game.PassPortal();
 
         Assert.Equal(Manager.State.END, game.State);
-        Assert.Equal(125, Data.Coins);
+        Assert.Equal(125, Data.Of(game.Scene).Coins);
         Assert.Equal("Complete", game.EndUI.title.Value);
         Assert.Equal("Level 4", game.EndUI.levelTxt.Value);
         foreach (var other in new[] { GameType.FREEFLY, GameType.SPHERE, GameType.GROUND })
-            Assert.Equal(other == type ? 5 : 1, Data.StoredLevel(GameTypes.Of(other)));
-        Assert.Equal(9, Data.Level);
+            Assert.Equal(other == type ? 5 : 1, Data.Of(game.Scene).StoredLevel(GameTypes.Of(other)));
+        Assert.Equal(9, Data.Of(game.Scene).Level);
 
         // The world goes dark behind the end screen, then is switched off; the portal helper waited 0.3 s of it.
         int frames = 18;
@@ -98,8 +98,8 @@ public sealed class ChallengeRunTests
         Assert.Equal(Manager.State.END, game.State);
         Assert.Equal("Failed", game.EndUI.title.Value);
         Assert.Equal("Level 7", game.EndUI.levelTxt.Value);
-        Assert.Equal(7, Data.StoredLevel(GameTypes.Of(type)));
-        Assert.Equal(80, Data.Coins);
+        Assert.Equal(7, Data.Of(game.Scene).StoredLevel(GameTypes.Of(type)));
+        Assert.Equal(80, Data.Of(game.Scene).Coins);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class ChallengeRunTests
         ModeOf(game, GameType.SPHERE).SetTarget(1);
         game.PassPortal();
         Assert.Equal(Manager.State.END, game.State);
-        Assert.Equal(int.MaxValue, Data.Sphere);
+        Assert.Equal(int.MaxValue, Data.Of(game.Scene).Sphere);
         Assert.Empty(game.Exceptions());
     }
 
@@ -165,7 +165,7 @@ public sealed class ChallengeRunTests
         var button = game.Scene.FindObject(GameTypes.Of(type).Menu!.Label[..1] + GameTypes.Of(type).Menu!.Label[1..].ToLowerInvariant())!;
         game.Click(button);
         game.Flying();
-        Assert.Equal(type, Manager.gameType);
+        Assert.Equal(type, game.Manager.gameType);
         Assert.Equal(0, game.Scene.Prefs.GetInt("tutorial", 0));
     }
 }
