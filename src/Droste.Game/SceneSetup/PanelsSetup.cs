@@ -64,7 +64,7 @@ public static class PanelsSetup
         var popupCanvas = Canvas(scene, "Popup Canvas", UiLayers.Popups);
 
         var rewards = BuildRewards(menuCanvas, filtersCanvas, camera);
-        var modes = BuildModes(menuCanvas, out var modeButtons);
+        var (modes, modeButtons) = BuildModes(menuCanvas);
         var start = Panel<StartUI>("Start Menu", menuCanvas, dim: false);
         start.SceneObject.SiblingIndex = 0;
         var daily = BuildDailyReward(menuCanvas, start);
@@ -76,7 +76,8 @@ public static class PanelsSetup
         start.subUI.Add(daily);
         start.subUI.Add(settings.Settings);
 
-        var hud = BuildHud(hudCanvas, map, out var exitMenu, out var exitButton, out var homeButton, out var resumeButton);
+        var (hud, exitButton) = BuildHud(hudCanvas, map);
+        var exit = BuildExitMenu(hudCanvas, exitButton);
         var earned = BuildEarnedReward(popupCanvas);
 
         return new Panels
@@ -89,11 +90,11 @@ public static class PanelsSetup
             Settings = settings.Settings,
             Console = settings.Console,
             Hud = hud,
-            ExitMenu = exitMenu,
+            ExitMenu = exit.Menu,
             ModeButtons = modeButtons,
             ExitButton = exitButton,
-            ExitHomeButton = homeButton,
-            ExitResumeButton = resumeButton,
+            ExitHomeButton = exit.Home,
+            ExitResumeButton = exit.Resume,
             EndScreenCanvas = endCanvas,
         };
     }
@@ -141,31 +142,32 @@ public static class PanelsSetup
         Shortcut(settingsButton, Key.Escape);
     }
 
-    private static ModesUI BuildModes(SceneObject canvas, out List<(Flow.Game, Button)> buttons)
+    private static (ModesUI, List<(Flow.Game, Button)>) BuildModes(SceneObject canvas)
     {
-        // Each button, and under some a line, on a pitch that leaves the line clear of the next button.
-        const float firstY = -290f, step = 238f, lineDrop = 106f;
+        // One row per game type: its button, and under some a line that overlaps the row below the button.
+        const float rowsTop = 202f, rowHeight = 238f, bottomMargin = 88f, lineDrop = 106f;
         var modes = Panel<ModesUI>("Modes Menu", canvas, dim: true);
         var entries = new List<GameTypeDescription>();
         foreach (var description in GameTypes.All)
             if (description.IsAvailable && description.Menu != null) entries.Add(description);
-        var card = Card(modes.holder, new Vector2(900f, -firstY + step * entries.Count), "GAME MODES");
+        var card = Card(modes.holder, new Vector2(900f, rowsTop + rowHeight * entries.Count + bottomMargin), "GAME MODES");
         CloseButton(card).OnClick.AddListener(modes.Hide);
-        var size = new Vector2(760f, UiStyle.ButtonHeight);
-        buttons = new List<(Flow.Game, Button)>();
-        for (int i = 0; i < entries.Count; i++)
+        var rows = Column("Rows", card, rowsTop);
+        var buttons = new List<(Flow.Game, Button)>();
+        foreach (var description in entries)
         {
-            var description = entries[i];
             var menu = description.Menu!;
-            float y = firstY - step * i;
-            var button = Button(TitleCase(menu.Label), card, Top, new Vector2(0f, y), size, menu.Color, menu.Icon, menu.Label);
+            string name = TitleCase(menu.Label);
+            var row = Node(name + " Row", rows, Top, Vector2.Zero, new Vector2(900f, rowHeight));
+            float buttonY = -UiStyle.ButtonHeight * 0.5f;
+            var button = Button(name, row, Top, new Vector2(0f, buttonY), new Vector2(760f, UiStyle.ButtonHeight), menu.Color, menu.Icon, menu.Label);
             buttons.Add((description.Type, button));
             if (menu.LinePrefix == null) continue;
-            var line = Label(TitleCase(menu.Label) + " Line", card, menu.LinePrefix + description.StoredDefault, UiStyle.SmallSize, Top,
-                new Vector2(0f, y - lineDrop), new Vector2(700f, 60f), color: UiPalette.Gold);
+            var line = Label(name + " Line", row, menu.LinePrefix + description.StoredDefault, UiStyle.SmallSize, Top,
+                new Vector2(0f, buttonY - lineDrop), new Vector2(700f, 60f), color: UiPalette.Gold);
             modes.lines.Add(new ModesUI.Line(description, line));
         }
-        return modes;
+        return (modes, buttons);
     }
 
     /// <summary>"LEVELS" as "Levels": the name of a game type's objects.</summary>
@@ -177,11 +179,12 @@ public static class PanelsSetup
         daily.startUI = start;
         var card = Card(daily.holder, new Vector2(1000f, 900f), "DAILY REWARD");
         Label("Subtitle", card, "come back every day for more", UiStyle.SmallSize, Top, new Vector2(0f, -200f), new Vector2(900f, 70f), bold: false, color: UiPalette.TextMuted);
-        const float rungWidth = 168f, gap = 18f;
-        for (int i = 0; i < DailyRewardLadder.Coins.Length; i++)
+        const float rungWidth = 168f;
+        int days = DailyRewardLadder.Coins.Length;
+        var ladder = Grid("Days", card, Center, new Vector2(0f, 10f), days, 1, new Vector2(rungWidth, 320f), new Vector2(18f, 0f));
+        for (int i = 0; i < days; i++)
         {
-            float x = (i - 2) * (rungWidth + gap);
-            var rung = Box("Day " + (i + 1), card, Center, new Vector2(x, 10f), new Vector2(rungWidth, 320f), UiPalette.PanelRaised, 32f);
+            var rung = Box("Day " + (i + 1), ladder, Center, Vector2.Zero, new Vector2(rungWidth, 320f), UiPalette.PanelRaised, 32f);
             var number = Box("Number", rung.SceneObject, Top, new Vector2(0f, -42f), new Vector2(rungWidth - 24f, 64f), UiPalette.PanelLine, 32f);
             Label("Day", number.SceneObject, "DAY " + (i + 1), UiStyle.SmallSize, Center, Vector2.Zero, new Vector2(rungWidth - 24f, 60f));
             Icon("Coin", rung.SceneObject, Sprite.Coin, Center, new Vector2(0f, -10f), 84f, UiPalette.Gold);
@@ -207,10 +210,12 @@ public static class PanelsSetup
         var card = Card(rewards.holder, new Vector2(960f, 1310f), "CAMERA FILTERS", UiStyle.HeadingSize * 0.8f);
         CloseButton(card).OnClick.AddListener(rewards.Hide);
         Label("Subtitle", card, "earn a filter every fifth level", UiStyle.SmallSize, Top, new Vector2(0f, -200f), new Vector2(860f, 70f), bold: false, color: UiPalette.TextMuted);
+        var entrySize = new Vector2(840f, 176f);
+        var list = Grid("Filters", card, Top, new Vector2(0f, -252f - (FilterSelection.Count * 200f - 24f) * 0.5f), 1, FilterSelection.Count, entrySize, new Vector2(0f, 24f));
         for (int i = 0; i < FilterSelection.Count; i++)
         {
             int filter = i;
-            var entry = Box("Filter " + i, card, Top, new Vector2(0f, -340f - i * 200f), new Vector2(840f, 176f), UiPalette.PanelRaised, 40f).SceneObject;
+            var entry = Box("Filter " + i, list, Center, Vector2.Zero, entrySize, UiPalette.PanelRaised, 40f).SceneObject;
             entry.AddComponent<Button>().OnClick.AddListener(() => rewards.ChangeFilter(filter));
             entry.AddComponent<ScaleButtonClick>();
             entry.AddComponent<ClickSound>();
@@ -240,13 +245,13 @@ public static class PanelsSetup
 
     // ---------------- run ----------------
 
-    private static GameUI BuildHud(SceneObject canvas, Map? map, out UI exitMenu, out Button exitButton, out Button homeButton, out Button resumeButton)
+    private static (GameUI, Button) BuildHud(SceneObject canvas, Map? map)
     {
         var hud = Panel<GameUI>("HUD", canvas, dim: false);
         hud.map = map;
         var holder = hud.holder;
 
-        exitButton = RoundButton("Exit Button", holder, TopLeft, new Vector2(UiStyle.EdgeMargin + 70f, -UiStyle.EdgeMargin - 70f), Sprite.Home, UiPalette.Secondary, 140f);
+        var exitButton = RoundButton("Exit Button", holder, TopLeft, new Vector2(UiStyle.EdgeMargin + 70f, -UiStyle.EdgeMargin - 70f), Sprite.Home, UiPalette.Secondary, 140f);
         Shortcut(exitButton, Key.Escape);
         hud.exitGameBtn = exitButton.SceneObject;
 
@@ -279,16 +284,21 @@ public static class PanelsSetup
         var arrow = Icon("Tutorial Arrow", holder, Sprite.Arrow, Center, new Vector2(0f, -260f), 200f, UiPalette.Gold);
         arrow.SceneObject.SetActive(false);
         hud.tutorialArrow = arrow.SceneObject;
+        return (hud, exitButton);
+    }
 
-        exitMenu = Panel<UI>("Exit Menu", canvas, dim: true);
+    /// <summary>The in-run exit menu: <paramref name="exitButton"/> opens it, its resume button closes it.</summary>
+    private static (UI Menu, Button Resume, Button Home) BuildExitMenu(SceneObject canvas, Button exitButton)
+    {
+        var exitMenu = Panel<UI>("Exit Menu", canvas, dim: true);
         var card = Card(exitMenu.holder, new Vector2(860f, 760f), "PAUSED");
         Label("Question", card, "leave this run?", UiStyle.BodySize, Top, new Vector2(0f, -220f), new Vector2(760f, 90f), bold: false, color: UiPalette.TextMuted);
-        resumeButton = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING (ESC)");
-        homeButton = Button("Home", card, Top, new Vector2(0f, -600f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Warning, Sprite.Home, "HOME");
-        Shortcut(resumeButton, Key.Escape);
+        var resume = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING (ESC)");
+        var home = Button("Home", card, Top, new Vector2(0f, -600f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Warning, Sprite.Home, "HOME");
+        Shortcut(resume, Key.Escape);
         exitButton.OnClick.AddListener(exitMenu.Show);
-        resumeButton.OnClick.AddListener(exitMenu.Hide);
-        return hud;
+        resume.OnClick.AddListener(exitMenu.Hide);
+        return (exitMenu, resume, home);
     }
 
     // ---------------- end of a run ----------------

@@ -152,6 +152,35 @@ public static class UiFactory
         return panel;
     }
 
+    /// <summary>
+    /// A column over the whole of <paramref name="parent"/>: its children stack from <paramref name="top"/> down,
+    /// each keeping its size, centred across.
+    /// </summary>
+    public static SceneObject Column(string name, SceneObject parent, float top, float spacing = 0f)
+    {
+        var o = Fill(name, parent);
+        var layout = o.AddComponent<VerticalLayout>();
+        layout.Padding = new LayoutPadding(0f, 0f, top, 0f);
+        layout.Spacing = spacing;
+        layout.StretchChildWidth = false;
+        return o;
+    }
+
+    /// <summary>
+    /// A grid of equal cells whose rectangle, centred <paramref name="position"/> away from <paramref name="anchor"/>,
+    /// just holds <paramref name="columns"/> × <paramref name="rows"/> cells; its children fill the cells row by row.
+    /// </summary>
+    public static SceneObject Grid(string name, SceneObject parent, Vector2 anchor, Vector2 position, int columns, int rows, Vector2 cell, Vector2 spacing)
+    {
+        var size = new Vector2(columns * cell.X + (columns - 1) * spacing.X, rows * cell.Y + (rows - 1) * spacing.Y);
+        var o = Node(name, parent, anchor, position, size);
+        var layout = o.AddComponent<GridLayout>();
+        layout.Columns = columns;
+        layout.CellSize = cell;
+        layout.Spacing = spacing;
+        return o;
+    }
+
     /// <summary>The rounded card in the middle of a dialog, with its title along the top.</summary>
     public static SceneObject Card(SceneObject holder, Vector2 size, string title, float titleSize = UiStyle.HeadingSize)
     {

@@ -78,7 +78,7 @@ public class ButtonFeedbackTests
         var feedback = entry.GetComponent<ScaleButtonClick>()!;
         entry.LocalScale = new Vector3(3f, 3f, 3f);
 
-        f.Host.PointerDown(entry.GetComponent<UIRect>()!.ScreenRect.Center);
+        f.Host.PointerDown(f.CentreOf(entry.GetComponent<UIRect>()!));
         f.Host.Step(1);
         Assert.Equal(feedback.to, entry.LocalScale);
         f.Host.PointerUp();

@@ -61,7 +61,7 @@ public class CameraFilterTests
         var rewards = f.Panels.Rewards;
         rewards.Show();
         f.Host.Step(20);
-        f.Host.Tap(rewards.rewardsUI[1].GetComponent<UIRect>()!.ScreenRect.Center);
+        f.Host.Tap(f.CentreOf(rewards.rewardsUI[1].GetComponent<UIRect>()!));
         f.Host.Step(3);
         Assert.Equal("01000", f.Host.Prefs.GetString("selectedFilters"));
         Assert.True(rewards.blackWhiteImageEffect.SceneObject.ActiveSelf);

@@ -48,7 +48,12 @@ internal sealed class PanelFixture : IDisposable
     }
 
     /// <summary>Screen pixel at the centre of a UI object.</summary>
-    public Vector2 CentreOf(Component widget) => widget.GetComponent<UIRect>()!.ScreenRect.Center;
+    public Vector2 CentreOf(Component widget)
+    {
+        // Where a drawn frame shows it: drawing runs the layouts and places every rectangle first.
+        Host.Scene.Ui.Refresh();
+        return widget.GetComponent<UIRect>()!.ScreenRect.Center;
+    }
 
     /// <summary>The button named <paramref name="name"/> under <paramref name="root"/>, shown or not.</summary>
     public static Button FindButton(SceneObject root, string name)
