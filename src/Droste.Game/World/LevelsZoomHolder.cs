@@ -13,9 +13,12 @@ namespace Droste.Game.World;
 /// </summary>
 public sealed class LevelsZoomHolder : ZoomHolder
 {
-    private static readonly Bounds CentralBox = new(Vector3.Zero, new Vector3(4f));
-    private static readonly Int3 GridMin = new(-3, 0, 0);
-    private static readonly Int3 GridMax = new(1, 3, 4);
+    /// <summary>The free middle no coin or portal is placed in.</summary>
+    internal static readonly Bounds CentralBox = new(Vector3.Zero, new Vector3(4f));
+
+    /// <summary>The grid of coins and portals, max excluded, before the half-unit shift: x −3.5..−0.5, y −0.5..1.5, z −0.5..2.5.</summary>
+    internal static readonly Int3 GridMin = new(-3, 0, 0);
+    internal static readonly Int3 GridMax = new(1, 3, 4);
 
     public SceneObject[] sections = [];
     public SceneObject? coinTemplate;

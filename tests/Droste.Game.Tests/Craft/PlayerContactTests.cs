@@ -110,6 +110,19 @@ public class PlayerContactTests
     }
 
     [Fact]
+    public void A_collected_coin_loses_eight_sixtieths_of_its_size_every_frame()
+    {
+        using var x = new Fixture();
+        var coin = x.f.Touching("Coin", "coin");
+        float size = coin.LocalScale.X;
+        x.f.Host.Step(3);
+        float earlier = coin.LocalScale.X;
+        x.f.Host.Step();
+        Assert.Equal(size * 8f / 60f, earlier - coin.LocalScale.X, 4);
+        Assert.True(coin.ActiveSelf);
+    }
+
+    [Fact]
     public void A_cube_and_a_coin_in_the_same_frame_cube_first_leave_the_coin_alone()
     {
         using var x = new Fixture();

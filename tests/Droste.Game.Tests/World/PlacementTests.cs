@@ -42,6 +42,23 @@ public sealed class PlacementTests
         Assert.Equal(reference.Range(0, 1000), world.Scene.Random.Range(0, 1000));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(21)]
+    public void RandomPositionDrawsXThenYThenZ(int seed)
+    {
+        var random = new RandomGenerator();
+        random.Seed(seed);
+        var reference = new RandomGenerator();
+        reference.Seed(seed);
+        // Nothing is excluded, so the first candidate is taken; each axis has its own range, so a swap shows.
+        var faraway = new Bounds(new Vector3(1000f), Vector3.One);
+        var p = Helper.RandomPosition(random, new Int3(-3, 10, 100), new Int3(1, 14, 108), 0.5f, faraway, 500);
+        int x = reference.Range(-3, 1), y = reference.Range(10, 14), z = reference.Range(100, 108);
+        Assert.Equal(new Vector3(x + 0.5f, y + 0.5f, z + 0.5f), p);
+    }
+
     [Fact]
     public void ColoursStepAPointOneAroundTheCircle()
     {

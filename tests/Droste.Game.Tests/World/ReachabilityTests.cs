@@ -3,6 +3,8 @@ using Droste.Engine.Physics;
 using Droste.Engine.SceneGraph;
 using Droste.Game.Craft;
 using Droste.Game.Content;
+using Droste.Game.Motion;
+using Droste.Game.World;
 
 namespace Droste.Game.Tests.World;
 
@@ -19,14 +21,15 @@ public sealed class ReachabilityTests
     /// <summary>Half the portal's box in section units: 175 portal units at scale 0.008.</summary>
     private const float PortalHalfSize = 175f * 0.008f / 2f;
 
-    /// <summary>The grid of the portal's placement: x −3.5..−0.5, y −0.5..1.5, z −0.5..2.5, outside the central box.</summary>
+    /// <summary>The grid the levels layer plants its portals on (its own grid, shifted by half a unit), outside the central box.</summary>
     public static TheoryData<Vector3> PortalGrid()
     {
         var data = new TheoryData<Vector3>();
-        var box = new Bounds(Vector3.Zero, new Vector3(4f));
-        for (int x = -3; x < 1; x++)
-            for (int y = 0; y < 3; y++)
-                for (int z = 0; z < 4; z++)
+        var box = LevelsZoomHolder.CentralBox;
+        Int3 min = LevelsZoomHolder.GridMin, max = LevelsZoomHolder.GridMax;
+        for (int x = min.X; x < max.X; x++)
+            for (int y = min.Y; y < max.Y; y++)
+                for (int z = min.Z; z < max.Z; z++)
                 {
                     var p = new Vector3(x - 0.5f, y - 0.5f, z - 0.5f);
                     if (!box.Contains(p)) data.Add(p);
@@ -40,6 +43,9 @@ public sealed class ReachabilityTests
         foreach (Vector3 p in PortalGrid())
         {
             Assert.True(p.X <= -2.5f || p.Z >= 2.5f, $"{p} lies in the central box");
+            Assert.InRange(p.X, -3.5f, -0.5f);
+            Assert.InRange(p.Y, -0.5f, 1.5f);
+            Assert.InRange(p.Z, -0.5f, 2.5f);
         }
         Assert.Equal(30, PortalGrid().Count);
     }
