@@ -36,15 +36,15 @@ public partial class SettingsWindowTests
         string screenshot = data.File("last-frame.png");
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
             "--screenshot", screenshot);
-        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
+        string window = XDoTool.GameWindow(display, desktop.ProcessId).ToString(CultureInfo.InvariantCulture);
         Assert.True(desktop.WaitForError("frame rate capped at 60 fps from frame 1", 30), desktop.Error);
-        XDoTool("windowfocus", "--sync", window);
+        XDo("windowfocus", "--sync", window);
         Thread.Sleep(500);
 
         // Escape on the home screen opens the settings; sound off reaches the listener and the file on disk.
-        XDoTool("keydown", "Escape");
+        XDo("keydown", "Escape");
         Thread.Sleep(200);
-        XDoTool("keyup", "Escape");
+        XDo("keyup", "Escape");
         Thread.Sleep(800);
         Click(window, at["Sound"]);
         Assert.True(desktop.WaitForError("audio: listener volume 0", 10), desktop.Error);
@@ -147,12 +147,12 @@ public partial class SettingsWindowTests
 
     private void Click(string window, Vector2 at, int hold = 200, int after = 300)
     {
-        XDoTool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
+        XDo("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(50);
         // Held for a few frames, as a hand does: a press and release inside one frame's poll is seen as no press.
-        XDoTool("mousedown", "1");
+        XDo("mousedown", "1");
         Thread.Sleep(hold);
-        XDoTool("mouseup", "1");
+        XDo("mouseup", "1");
         Thread.Sleep(after);
     }
 
@@ -194,12 +194,7 @@ public partial class SettingsWindowTests
 
     private string Clipboard() => Run("xclip", "-o", "-selection", "clipboard").Output;
 
-    private string XDoTool(params string[] args)
-    {
-        var (code, output, error) = Run("xdotool", args);
-        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed: {error}");
-        return output;
-    }
+    private void XDo(params string[] args) => XDoTool.Run(display, args);
 
     private (int Code, string Output, string Error) Run(string program, params string[] args)
     {
