@@ -39,15 +39,15 @@ public partial class SettingsWindowTests
         string window = XDoTool.GameWindow(display, desktop.ProcessId).ToString(CultureInfo.InvariantCulture);
         Assert.True(desktop.WaitForError("frame rate capped at 60 fps from frame 1", 30), desktop.Error);
         XDo("windowfocus", "--sync", window);
-        Thread.Sleep(500);
+        Thread.Sleep(1500);
 
         // Escape on the home screen opens the settings; sound off reaches the listener and the file on disk.
         XDo("keydown", "Escape");
-        Thread.Sleep(200);
+        Thread.Sleep(400);
         XDo("keyup", "Escape");
-        Thread.Sleep(800);
+        Thread.Sleep(1500);
         Click(window, at["Sound"]);
-        Assert.True(desktop.WaitForError("audio: listener volume 0", 10), desktop.Error);
+        Assert.True(desktop.WaitForError("audio: listener volume 0", 20), desktop.Error);
         Assert.True(WaitFor(() => ReadPrefs(data)?.TryGetProperty("sound", out var sound) == true && sound.GetInt32() == 0, 10), File.ReadAllText(data.File("prefs.json")));
 
         // Six quick presses on the version line open the console; its copy puts the log on the system clipboard.
@@ -55,7 +55,8 @@ public partial class SettingsWindowTests
         for (int attempt = 0; attempt < 3 && !clipboard.Contains("audio: listener volume 0", StringComparison.Ordinal); attempt++)
         {
             if (attempt > 0) Thread.Sleep(3500);
-            for (int press = 0; press < 6; press++) Click(window, at["Version"], hold: 150, after: 100);
+            // Game time runs no faster than the window's frames, so a slow machine still presses within the window.
+            for (int press = 0; press < 6; press++) Click(window, at["Version"], hold: 250, after: 150);
             Thread.Sleep(500);
             Click(window, at["Copy Log"]);
             WaitFor(() => (clipboard = Clipboard()).Length > 0, 5);
@@ -145,7 +146,7 @@ public partial class SettingsWindowTests
         throw new Xunit.Sdk.XunitException($"the window did not change its frame rate cap to {fps}:\n{desktop.Error}");
     }
 
-    private void Click(string window, Vector2 at, int hold = 200, int after = 300)
+    private void Click(string window, Vector2 at, int hold = 400, int after = 300)
     {
         XDo("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(50);
