@@ -10,7 +10,7 @@ namespace Droste.FrameHarness;
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
-    private const string Vertex = """
+    internal const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -27,7 +27,7 @@ internal sealed unsafe class BareLoop : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    internal const string Fragment = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;

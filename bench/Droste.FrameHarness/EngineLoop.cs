@@ -10,18 +10,20 @@ using Material = Droste.Engine.Rendering.Material;
 
 namespace Droste.FrameHarness;
 
-/// <summary>Ours: the same cubes as scene objects, stepped by the engine and drawn by the desktop backend.</summary>
+/// <summary>Ours: the same geometry as scene objects (the cubes, unless another scene is given), stepped by the engine and drawn by the desktop backend.</summary>
 internal sealed class EngineLoop : IDisposable
 {
     private readonly ShaderLibrary shaders;
     private readonly FontSet fonts;
     private readonly FramePresenter presenter;
-    private readonly HeadlessHost host = new(Build);
+    private readonly HeadlessHost host;
     private readonly int width;
     private readonly int height;
 
-    public EngineLoop(int width, int height)
+    public EngineLoop(int width, int height, Action<Scene>? build = null, Action<HeadlessHost>? prepare = null)
     {
+        host = new HeadlessHost(build ?? Build);
+        prepare?.Invoke(host);
         this.width = width;
         this.height = height;
         var log = new Logger();
@@ -29,6 +31,8 @@ internal sealed class EngineLoop : IDisposable
         fonts = new FontSet(null, log);
         presenter = new FramePresenter(shaders, fonts, log);
     }
+
+    public Scene Scene => host.Scene;
 
     public void Frame()
     {

@@ -3,7 +3,8 @@ using Droste.FrameHarness;
 using Raylib_cs;
 
 // The frame-time harness: the same 2,000 lit, fogged cubes drawn by a bare native loop and by the engine's
-// backend, in one window of one size with vsync off; then the desktop game's resident memory after a minute.
+// backend, in one window of one size with vsync off; then the heaviest free-fly view (level 46, three layers)
+// the same way; then the desktop game's resident memory after a minute.
 // Usage: dotnet run -c Release --project bench/Droste.FrameHarness [-- --frames N] [--rss-seconds S | --no-rss]
 int frames = 600, warmup = 120, rssSeconds = 60;
 bool rss = true;
@@ -49,12 +50,37 @@ using (var engineLoop = new EngineLoop(Width, Height))
         Measure(ours, engineLoop.Frame, frames / Rounds);
     }
 }
+
+// The free-fly world's heaviest view: the game's own scene against its meshes drawn bare.
+var bareView = new FrameTimer(frames);
+var oursView = new FrameTimer(frames);
+int viewDraws, viewInstances;
+using (var engineLoop = new EngineLoop(Width, Height, FreeFlyView.Build, FreeFlyView.Prepare))
+using (var bareLoop = new BareSceneLoop(engineLoop.Scene))
+{
+    viewDraws = bareLoop.DrawCalls;
+    viewInstances = bareLoop.Instances;
+    for (int f = 0; f < warmup; f++)
+    {
+        bareLoop.Frame();
+        engineLoop.Frame();
+    }
+    for (int round = 0; round < Rounds; round++)
+    {
+        Measure(bareView, bareLoop.Frame, frames / Rounds);
+        Measure(oursView, engineLoop.Frame, frames / Rounds);
+    }
+}
 Raylib.CloseWindow();
 
 Console.WriteLine($"cubes={CubeField.Count} window={Width}x{Height} vsync=off frames={frames} (after {warmup} warm-up)");
 Console.WriteLine($"bare loop:    mean {bare.MeanMs:0.000} ms  p95 {bare.PercentileMs(0.95):0.000} ms");
 Console.WriteLine($"engine loop:  mean {ours.MeanMs:0.000} ms  p95 {ours.PercentileMs(0.95):0.000} ms");
 Console.WriteLine($"ratio (ours / bare, mean): {ours.MeanMs / bare.MeanMs:0.00}  (target at most 1.30)");
+Console.WriteLine($"free-fly view, level 46, three layers: {viewInstances} meshes in {viewDraws} batches");
+Console.WriteLine($"bare loop:    mean {bareView.MeanMs:0.000} ms  p95 {bareView.PercentileMs(0.95):0.000} ms");
+Console.WriteLine($"engine loop:  mean {oursView.MeanMs:0.000} ms  p95 {oursView.PercentileMs(0.95):0.000} ms");
+Console.WriteLine($"ratio (ours / bare, mean): {oursView.MeanMs / bareView.MeanMs:0.00}  (target at most 1.20)");
 
 if (rss)
 {
