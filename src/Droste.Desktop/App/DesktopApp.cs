@@ -2,8 +2,12 @@ using Droste.Desktop.Cli;
 using Droste.Desktop.Device;
 using Droste.Desktop.Diagnostics;
 using Droste.Desktop.Logging;
+using Droste.Desktop.Replay;
+using Droste.Desktop.Survey;
 using Droste.Desktop.Window;
+using Droste.Engine.Device;
 using Droste.Engine.Diagnostics;
+using Droste.Engine.Replay;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.Storage;
 using Droste.Game.SceneSetup;
@@ -18,11 +22,23 @@ internal static class DesktopApp
 {
     public const int FailureExitCode = 1;
 
+    /// <summary>A replay that stopped following its recording.</summary>
+    public const int DivergedExitCode = 3;
+
     public static int Run(DesktopOptions options) => Run(options, Console.Out, Console.Error);
 
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
         if (options.IconPath != null) return WriteIcon(options.IconPath, error);
+        if (options.Survey is { } survey)
+        {
+            if (!GameLaunch.IsAvailable(survey.Type))
+            {
+                error.WriteLine($"droste: the {survey.Type} world is not available yet.");
+                return CommandLine.UsageExitCode;
+            }
+            return SurveyCommand.Run(survey, options, output, error);
+        }
         if (options.StartType is { } type && options.TestScene == null && !GameLaunch.IsAvailable(type))
         {
             error.WriteLine($"droste: the {type} world is not available yet; use LEVELS, INFINITE or TUTORIAL.");
@@ -48,6 +64,13 @@ internal static class DesktopApp
                 error.WriteLine($"droste: cannot save the screenshot: the folder '{folder}' does not exist.");
                 return FailureExitCode;
             }
+        }
+
+        Recording? recording = null;
+        if (options.ReplayPath != null)
+        {
+            if (!TryLoadReplay(options.ReplayPath, error, out recording, out var launch)) return CommandLine.UsageExitCode;
+            options = options.WithLaunch(launch);
         }
 
         string dataFolder = Droste.Engine.Storage.DataFolder.Resolve(options.DataDir);
@@ -77,22 +100,25 @@ internal static class DesktopApp
 
         var log = new Logger();
         using var sink = new LogSink(log, dataFolder, error);
-        var prefs = PreferenceStore.Open(dataFolder, log);
+        // A replay plays on the recorded preferences, in memory: the player's saved progress is never touched.
+        var prefs = recording != null ? PreferenceStore.FromEntries(recording.Header.Preferences) : PreferenceStore.Open(dataFolder, log);
         var settings = DesktopSettings.LoadOrCreate(dataFolder, log);
         var scene = new Scene(log, prefs);
+        var device = new DesktopDevice(dataFolder, options.Headless ? null : new LinkOpener(settings, log), log);
+        scene.Device = device;
         int status = FailureExitCode;
         try
         {
-            if (options.Headless)
+            using var replay = StartReplay(options, recording, scene, device, prefs, error, out bool replayFailed);
+            if (replayFailed) return FailureExitCode;
+            status = options.Headless
+                ? HeadlessRun.Run(scene, options, output, frameLog, replay)
+                : WindowRun.Run(scene, options, settings, device, screenshot, frameLog, output, error, replay);
+            if (replay.DivergedAt is { } frame)
             {
-                scene.Device = new DesktopDevice(dataFolder, links: null, log);
-                status = HeadlessRun.Run(scene, options, output, frameLog);
-            }
-            else
-            {
-                var device = new DesktopDevice(dataFolder, new LinkOpener(settings, log), log);
-                scene.Device = device;
-                status = WindowRun.Run(scene, options, settings, device, screenshot, frameLog, output, error);
+                error.WriteLine($"droste: the replay stopped at frame {frame}: from there the game no longer follows the recording "
+                    + $"(recorded by version {recording!.Header.GameVersion}, played by {device.Version}).");
+                status = DivergedExitCode;
             }
         }
         catch (Exception ex)
@@ -110,6 +136,53 @@ internal static class DesktopApp
             }
         }
         return status;
+    }
+
+    private static bool TryLoadReplay(string path, TextWriter error, out Recording? recording, out LaunchOptions launch)
+    {
+        recording = null;
+        launch = new LaunchOptions();
+        try
+        {
+            recording = Recording.Load(path);
+            launch = ReplayLaunch.Read(recording.Header);
+            return true;
+        }
+        catch (ReplayFormatException ex)
+        {
+            error.WriteLine($"droste: cannot replay '{path}': {ex.Message}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"droste: cannot read the replay '{path}': {ex.Message}");
+        }
+        return false;
+    }
+
+    /// <summary>The session's recording or replay; both run the device on a clock that advances with the game.</summary>
+    private static SessionReplay StartReplay(DesktopOptions options, Recording? recording, Scene scene, DesktopDevice device,
+        PreferenceStore prefs, TextWriter error, out bool failed)
+    {
+        failed = false;
+        if (recording != null)
+        {
+            device.Clock = new GameTimeClock(recording.Header.ClockStart, scene);
+            return SessionReplay.Play(recording, scene);
+        }
+        if (options.RecordPath == null) return SessionReplay.None;
+        var clock = new GameTimeClock(DateTime.Now, scene);
+        device.Clock = clock;
+        var header = new ReplayHeader(device.Version, ReplayLaunch.Describe(options.Launch), clock.Start, prefs.Entries());
+        try
+        {
+            return SessionReplay.Record(Path.GetFullPath(options.RecordPath), header, scene);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"droste: cannot write the recording '{options.RecordPath}': {ex.Message}");
+            failed = true;
+            return SessionReplay.None;
+        }
     }
 
     private static int WriteIcon(string path, TextWriter error)

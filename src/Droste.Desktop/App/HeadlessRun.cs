@@ -1,5 +1,6 @@
 using Droste.Desktop.Cli;
 using Droste.Desktop.Diagnostics;
+using Droste.Desktop.Replay;
 using Droste.Engine.SceneGraph;
 
 namespace Droste.Desktop.App;
@@ -9,8 +10,9 @@ internal static class HeadlessRun
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(Scene scene, DesktopOptions options, TextWriter output, FrameLog? frameLog = null)
+    public static int Run(Scene scene, DesktopOptions options, TextWriter output, FrameLog? frameLog = null, SessionReplay? replay = null)
     {
+        replay ??= SessionReplay.None;
         SceneBoot.Load(scene, options);
         var input = scene.Input;
         var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: false);
@@ -18,9 +20,17 @@ internal static class HeadlessRun
         using var shutdown = new ShutdownSignal();
         while (!shutdown.Requested)
         {
+            if (replay.Over)
+            {
+                output.WriteLine(SceneBoot.SummaryLine(scene, options, frames));
+                break;
+            }
             recorder.BeginUpdate();
             input.BeginFrame();
-            scene.Step(FrameSeconds);
+            float dt = FrameSeconds;
+            replay.BeforeStep(input, ref dt);
+            scene.Step(dt);
+            replay.AfterStep();
             recorder.EndUpdate();
             recorder.EndFrame();
             frames++;

@@ -17,7 +17,7 @@ internal static class SceneBoot
             scene.Load(s => TestScene.TestSceneBuilder.Build(s, options.TestScene));
             return;
         }
-        GameLaunch.Boot(scene, new LaunchOptions(options.StartType, options.Autoplay, options.Seed, options.OpenPanel));
+        GameLaunch.Boot(scene, options.Launch);
     }
 
     /// <summary>True while work that the loaded scene started is still running in the background (the music's synthesis).</summary>

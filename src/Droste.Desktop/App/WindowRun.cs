@@ -5,6 +5,7 @@ using Droste.Desktop.Diagnostics;
 using Droste.Desktop.Input;
 using Droste.Desktop.Logging;
 using Droste.Desktop.Rendering;
+using Droste.Desktop.Replay;
 using Droste.Desktop.Ui;
 using Droste.Desktop.Window;
 using Droste.Engine.Input;
@@ -23,7 +24,7 @@ internal static class WindowRun
     private const int MinimizedPollMilliseconds = 20;
 
     public static int Run(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
-        string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error)
+        string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay? replay = null)
     {
         var log = scene.Log;
         var placement = new WindowPlacement(scene.Prefs);
@@ -42,7 +43,7 @@ internal static class WindowRun
             }
             try
             {
-                return Loop(scene, options, settings, device, placement, screenshotPath, frameLog, output, error);
+                return Loop(scene, options, settings, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None);
             }
             finally
             {
@@ -58,7 +59,7 @@ internal static class WindowRun
     }
 
     private static int Loop(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
-        WindowPlacement placement, string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error)
+        WindowPlacement placement, string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay replay)
     {
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -106,13 +107,16 @@ internal static class WindowRun
             if (scene.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             recorder.BeginUpdate();
             float dt = options.FixedStep || frames == 0 ? FixedStepSeconds : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+            // A replay feeds the recorded input and delta in place of the player's.
+            replay.BeforeStep(scene.Input, ref dt);
 
             scene.Step(dt);
+            replay.AfterStep();
             audio.Sync(scene.Audio);
             recorder.EndUpdate();
 
             frames++;
-            bool done = SceneBoot.Done(scene, options, frames);
+            bool done = SceneBoot.Done(scene, options, frames) || replay.Over;
             presenter.Draw(scene, width, height, keepFrame: done && screenshotPath != null);
             recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
             FramePresenter.Show();

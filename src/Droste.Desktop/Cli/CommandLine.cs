@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Droste.Desktop.Survey;
+using Droste.Game.DevTools;
 using Droste.Game.SceneSetup;
 using GameType = Droste.Game.Flow.Game;
 
@@ -44,6 +46,62 @@ internal static class CommandLine
     private static readonly Option<bool> Autoplay = new("--autoplay")
     {
         Description = "Let the built-in bot play.",
+    };
+
+    private static readonly Option<BotSkill> Bot = new("--bot")
+    {
+        Description = "How the bot plays: best (as well as it can, the default) or human (a person's reaction, gentler turns, a less exact aim).",
+        HelpName = "best|human",
+        CustomParser = ParseBot,
+        DefaultValueFactory = _ => BotSkill.Best,
+    };
+
+    private static readonly Option<bool> Careless = new("--careless")
+    {
+        Description = "Let the bot throw away every third levels run, to show the loss screens.",
+    };
+
+    private static readonly Option<string?> Record = new("--record")
+    {
+        Description = "Record the session's input to FILE, to watch it again with --replay.",
+        HelpName = "FILE",
+        CustomParser = result => ParsePath(result, "--record", "file"),
+    };
+
+    private static readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "Play a recorded session back, frame for frame, without touching the saved progress.",
+        HelpName = "FILE",
+        CustomParser = result => ParsePath(result, "--replay", "file"),
+    };
+
+    private static readonly Option<GameType?> Survey = new("--survey")
+    {
+        Description = "Let the bot play every level of --levels on --seeds seeds of this game type, side by side on every core, "
+            + "and print the table of wins (also written as CSV, with the replays of runs not won).",
+        HelpName = "TYPE",
+        CustomParser = result => ParseGameTypeFor(result, "--survey"),
+    };
+
+    private static readonly Option<(int First, int Last)?> Levels = new("--levels")
+    {
+        Description = "The levels a survey plays, as A..B (default 1..60).",
+        HelpName = "A..B",
+        CustomParser = ParseLevels,
+    };
+
+    private static readonly Option<int?> Seeds = new("--seeds")
+    {
+        Description = "Seeds per level in a survey, 1 to N (default 20).",
+        HelpName = "N",
+        CustomParser = result => ParseCount(result, "--seeds", "seeds"),
+    };
+
+    private static readonly Option<string?> SurveyOut = new("--survey-out")
+    {
+        Description = "Folder of a survey's CSV table and replays (default: survey).",
+        HelpName = "DIR",
+        CustomParser = result => ParsePath(result, "--survey-out", "folder"),
     };
 
     private static readonly Option<int?> Frames = new("--frames")
@@ -110,6 +168,14 @@ internal static class CommandLine
         root.Options.Add(Start);
         root.Options.Add(Open);
         root.Options.Add(Autoplay);
+        root.Options.Add(Bot);
+        root.Options.Add(Careless);
+        root.Options.Add(Record);
+        root.Options.Add(Replay);
+        root.Options.Add(Survey);
+        root.Options.Add(Levels);
+        root.Options.Add(Seeds);
+        root.Options.Add(SurveyOut);
         root.Options.Add(Frames);
         root.Options.Add(Runs);
         root.Options.Add(Screenshot);
@@ -120,6 +186,8 @@ internal static class CommandLine
         root.Options.Add(Icon);
         TestScene.Validators.Add(ValidateEffects);
         root.Validators.Add(ValidateOpenAtHome);
+        root.Validators.Add(ValidateReplay);
+        root.Validators.Add(ValidateSurvey);
         return root;
     }
 
@@ -154,6 +222,14 @@ internal static class CommandLine
             StartType = result.GetValue(Start),
             OpenPanel = result.GetValue(Open)?.ToLowerInvariant(),
             Autoplay = result.GetValue(Autoplay),
+            Bot = result.GetValue(Bot),
+            Careless = result.GetValue(Careless),
+            RecordPath = result.GetValue(Record),
+            ReplayPath = result.GetValue(Replay),
+            Survey = result.GetValue(Survey) is { } surveyType
+                ? new SurveyOptions(surveyType, (result.GetValue(Levels) ?? (1, 60)).First, (result.GetValue(Levels) ?? (1, 60)).Last,
+                    result.GetValue(Seeds) ?? 20, result.GetValue(SurveyOut) ?? "survey")
+                : null,
             Frames = result.GetValue(Frames),
             Runs = result.GetValue(Runs),
             ScreenshotPath = result.GetValue(Screenshot),
@@ -168,12 +244,14 @@ internal static class CommandLine
     private static void WriteUsage(Command root, TextWriter writer) =>
         root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer, Error = writer });
 
-    private static GameType? ParseGameType(ArgumentResult result)
+    private static GameType? ParseGameType(ArgumentResult result) => ParseGameTypeFor(result, "--start");
+
+    private static GameType? ParseGameTypeFor(ArgumentResult result, string option)
     {
         var text = Token(result);
         if (Enum.TryParse<GameType>(text, ignoreCase: true, out var type) && Enum.IsDefined(type) && !int.TryParse(text, out _))
             return type;
-        result.AddError($"Unknown game type '{text}' for --start: use LEVELS, INFINITE, TUTORIAL, FREEFLY, SPHERE or GROUND.");
+        result.AddError($"Unknown game type '{text}' for {option}: use LEVELS, INFINITE, TUTORIAL, FREEFLY, SPHERE or GROUND.");
         return null;
     }
 
@@ -203,6 +281,56 @@ internal static class CommandLine
         if (result.GetResult(Open) == null) return;
         if (result.GetResult(Start) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --start.");
         if (result.GetResult(TestScene) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --test-scene.");
+    }
+
+    private static BotSkill ParseBot(ArgumentResult result)
+    {
+        var text = Token(result);
+        if (text.Equals("best", StringComparison.OrdinalIgnoreCase)) return BotSkill.Best;
+        if (text.Equals("human", StringComparison.OrdinalIgnoreCase)) return BotSkill.Human;
+        result.AddError($"Unknown bot '{text}' for --bot: use best or human.");
+        return BotSkill.Best;
+    }
+
+    private static (int, int)? ParseLevels(ArgumentResult result)
+    {
+        var text = Token(result);
+        var parts = text.Split("..");
+        if (parts.Length == 2 && IsDigits(parts[0]) && IsDigits(parts[1])
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int first)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int last)
+            && first >= 1 && last >= first && last <= 100_000)
+            return (first, last);
+        result.AddError($"'{text}' is not a range of levels for --levels: use A..B with 1 <= A <= B, such as 1..60.");
+        return null;
+    }
+
+    private static int? ParseCount(ArgumentResult result, string option, string what)
+    {
+        var text = Token(result);
+        if (IsDigits(text) && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count is > 0 and <= 100_000) return count;
+        result.AddError($"'{text}' is not a number of {what} for {option}: use 1 to 100000.");
+        return null;
+    }
+
+    // The survey runs on its own, headless: its options and the session's do not mix.
+    private static void ValidateSurvey(CommandResult result)
+    {
+        bool surveying = result.GetResult(Survey) != null;
+        foreach (var option in new Option[] { Levels, Seeds, SurveyOut })
+            if (!surveying && result.GetResult(option) != null) result.AddError($"{option.Name} belongs to --survey.");
+        if (!surveying) return;
+        foreach (var option in new Option[] { Start, Open, Seed, Autoplay, Careless, Record, Replay, TestScene, Screenshot, Frames, Runs })
+            if (result.GetResult(option) is { Implicit: false }) result.AddError($"--survey plays its own runs; it cannot be combined with {option.Name}.");
+    }
+
+    // A replay starts as its recording did: what it starts and who plays come from the file.
+    private static void ValidateReplay(CommandResult result)
+    {
+        if (result.GetResult(Replay) == null) return;
+        foreach (var option in new Option[] { Start, Open, Seed, Autoplay, Bot, Careless, Record, TestScene })
+            if (result.GetResult(option) is { Implicit: false })
+                result.AddError($"--replay plays what its file recorded; it cannot be combined with {option.Name}.");
     }
 
     private static int? ParsePositive(ArgumentResult result)

@@ -1,3 +1,6 @@
+using Droste.Desktop.Survey;
+using Droste.Game.DevTools;
+using Droste.Game.SceneSetup;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Cli;
@@ -15,6 +18,21 @@ internal sealed record DesktopOptions
     public string? OpenPanel { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>How well the bot plays.</summary>
+    public BotSkill Bot { get; init; }
+
+    /// <summary>The bot throws away a levels run now and then, to show the loss screens.</summary>
+    public bool Careless { get; init; }
+
+    /// <summary>Non-null when the session's input is recorded to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Non-null when the run is a survey of the bot over levels and seeds.</summary>
+    public SurveyOptions? Survey { get; init; }
+
+    /// <summary>Non-null when a recorded session is played back from this file instead of the player's input.</summary>
+    public string? ReplayPath { get; init; }
 
     public int? Frames { get; init; }
 
@@ -35,4 +53,18 @@ internal sealed record DesktopOptions
 
     /// <summary>Non-null when the run only writes the game's icon to this PNG file.</summary>
     public string? IconPath { get; init; }
+
+    /// <summary>What the game is asked for at start-up.</summary>
+    public LaunchOptions Launch => new(StartType, Autoplay, Seed, OpenPanel, Bot, Careless);
+
+    /// <summary>These options with the launch a replay recorded.</summary>
+    public DesktopOptions WithLaunch(LaunchOptions launch) => this with
+    {
+        StartType = launch.StartType,
+        Autoplay = launch.Autoplay,
+        Seed = launch.Seed,
+        OpenPanel = launch.OpenPanel,
+        Bot = launch.Bot,
+        Careless = launch.Careless,
+    };
 }

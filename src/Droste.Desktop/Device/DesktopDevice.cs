@@ -23,8 +23,12 @@ internal sealed class DesktopDevice : IDevice
         DataFolder = dataFolder;
         this.links = links;
         this.log = log;
-        Version = typeof(DesktopDevice).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
+        Version = ProgramVersion;
     }
+
+    /// <summary>The program's version, from the build's informational version.</summary>
+    public static string ProgramVersion { get; } =
+        typeof(DesktopDevice).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "1.0.0";
 
     /// <summary>True while the native window is open, so clipboard and gamepad calls are allowed.</summary>
     public bool WindowOpen { get; set; }
@@ -33,7 +37,10 @@ internal sealed class DesktopDevice : IDevice
 
     public string DataFolder { get; }
 
-    public DateTime LocalNow => DateTime.Now;
+    /// <summary>Replaces the machine's clock (recorded and replayed sessions run on their own, so both agree).</summary>
+    public ILocalClock? Clock { get; set; }
+
+    public DateTime LocalNow => Clock?.Now ?? DateTime.Now;
 
     public string Clipboard
     {

@@ -58,6 +58,25 @@ public sealed partial class PreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every stored value, in key order: a copy of the store as it stands.</summary>
+    public List<PreferenceEntry> Entries()
+    {
+        var entries = new List<PreferenceEntry>(values.Count);
+        foreach (var (key, value) in values)
+            entries.Add(value is int i ? new PreferenceEntry(key, i, null) : new PreferenceEntry(key, null, (string)value));
+        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
+    /// <summary>An in-memory store holding <paramref name="entries"/>, with nothing to save.</summary>
+    public static PreferenceStore FromEntries(IEnumerable<PreferenceEntry> entries)
+    {
+        var store = new PreferenceStore();
+        foreach (var entry in entries)
+            store.values[entry.Key] = entry.Number is { } n ? n : entry.Text ?? "";
+        return store;
+    }
+
     public void DeleteKey(string key)
     {
         if (values.Remove(key)) MarkChanged();

@@ -1,4 +1,6 @@
 
+using Droste.Engine.Replay;
+
 namespace Droste.Engine.Timing;
 
 /// <summary>
@@ -10,6 +12,9 @@ public sealed class RandomGenerator
     private uint x, y, z, w;
 
     public RandomGenerator(int seed = 0) => Seed(seed);
+
+    /// <summary>A digest of the generator's state: equal digests mean (almost surely) equal futures. For replays' checks.</summary>
+    public uint Fingerprint => StateDigest.Of(StateDigest.Of(StateDigest.Of(StateDigest.Of(StateDigest.Start, x), y), z), w);
 
     public void Seed(int seed)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Droste.Engine.Input;
 using Droste.Engine.Physics;
 using Droste.Engine.SceneGraph;
+using Droste.Engine.Timing;
 using Droste.Game.Craft;
 using Droste.Game.Menus;
 using Droste.Game.World;
@@ -12,6 +13,8 @@ namespace Droste.Game.DevTools;
 /// The steering bot. Each frame it looks at what a player sees (the next portal and the cubes coming at the
 /// craft), plans an aim point and drags a virtual finger accordingly, through the same pointer input a player
 /// gives; in the gyroscope scheme it tilts a virtual device instead. It never moves the craft itself.
+/// At <see cref="BotSkill.Human"/> it plays like a person: it acts on what it saw a quarter second ago, turns
+/// more gently and aims a little off, with its own generator so the game's draws stay as they are.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -21,8 +24,18 @@ public sealed class Autopilot : Component
     /// <summary>The aim is planned anew every few frames, about as often as a player's eye refocuses.</summary>
     private const int PlanEvery = 3;
 
+    /// <summary>A person's reaction: a quarter second at 60 frames per second.</summary>
+    private const int HumanReactionFrames = 15;
+
+    /// <summary>Share of the best bot's hardest turn that a person gives.</summary>
+    private const float HumanTurnShare = 0.55f;
+
+    /// <summary>Degrees by which a person's aim wanders off the planned point.</summary>
+    private const float HumanAimNoise = 2f;
+
     public Player? player;
     public Map? map;
+    public BotSkill skill;
 
     private readonly AutopilotPlanner planner = new();
     private Vector2 velocity;
@@ -37,6 +50,9 @@ public sealed class Autopilot : Component
     private readonly Quaternion[] sectionRotation = new Quaternion[32];
     private readonly Quaternion[] sectionSpin = new Quaternion[32];
     private ZoomHolder? spinLayer;
+    private readonly Vector2[] seen = new Vector2[HumanReactionFrames];
+    private int seenCount;
+    private readonly RandomGenerator aimNoise = new(7);
 
     /// <summary>Before <see cref="Controls"/>, so the finger it places is read in the same frame.</summary>
     public override int UpdateOrder => -200;
@@ -55,6 +71,7 @@ public sealed class Autopilot : Component
             velocity = Vector2.Zero;
             framesToPlan = 0;
             planner.Reset();
+            seenCount = 0;
             wasFlying = true;
         }
 
@@ -66,11 +83,28 @@ public sealed class Autopilot : Component
         if (framesToPlan-- <= 0)
         {
             target = Look(craft, map.currentZoom, rotation, growth, damping);
+            if (skill == BotSkill.Human) target += new Vector2(aimNoise.Range(-HumanAimNoise, HumanAimNoise), aimNoise.Range(-HumanAimNoise, HumanAimNoise));
             framesToPlan = PlanEvery - 1;
         }
-        Vector2 wanted = AutopilotPlanner.ControlInput(rotation, velocity, target, damping);
+        Vector2 wanted = skill == BotSkill.Human
+            ? AutopilotPlanner.ControlInput(rotation, velocity, Reacted(target), damping) * HumanTurnShare
+            : AutopilotPlanner.ControlInput(rotation, velocity, target, damping);
         Vector2 applied = SettingsUI.Of(Scene).ControlType == 2 ? Tilt(input, wanted) : Drag(input, wanted);
         velocity = (velocity + applied) * damping;
+    }
+
+    /// <summary>The aim point as a person acts on it: the one planned a reaction time ago (the first one until then).</summary>
+    private Vector2 Reacted(Vector2 planned)
+    {
+        if (seenCount < seen.Length)
+        {
+            seen[seenCount++] = planned;
+            return seen[0];
+        }
+        Vector2 acted = seen[0];
+        Array.Copy(seen, 1, seen, 0, seen.Length - 1);
+        seen[^1] = planned;
+        return acted;
     }
 
     /// <summary>Looks at the portal and the cubes coming and plans the aim point.</summary>

@@ -4,6 +4,7 @@ using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
 using Droste.Game.Flow;
 using Droste.Game.Menus;
+using Droste.Game.SceneSetup;
 
 namespace Droste.Game.DevTools;
 
@@ -11,9 +12,9 @@ namespace Droste.Game.DevTools;
 /// Plays the whole game as a player would, by pointer input only: closes the panels that cover the screen,
 /// presses empty screen to start from the home screen, leaves the steering to the <see cref="Autopilot"/>
 /// while the craft flies, dismisses the tutorial's explanations with a fresh press, and on the end screen
-/// continues or retries, going home after the tutorial and after every few other runs. Like a player it does
-/// not win every level: every few levels runs it lets go of the steering bot and sweeps the craft about without
-/// looking until a cube ends the run. Back at the home screen with coins enough it goes shopping first.
+/// continues or retries, going home after the tutorial and after every few other runs. Asked to be careless
+/// (to show the loss screens), every few levels runs it lets go of the steering bot and sweeps the craft about
+/// without looking until a cube ends the run. Back at the home screen with coins enough it goes shopping first.
 /// The bot owns the pointer: each frame starts from where the last one left it, whatever the host saw.
 /// </summary>
 public sealed partial class FlowBot : Component
@@ -24,7 +25,7 @@ public sealed partial class FlowBot : Component
     /// <summary>Seconds the bot looks at a screen before acting on it, about a player's reaction.</summary>
     public const float ReactionSeconds = 0.6f;
 
-    /// <summary>Every this many levels runs, the bot plays one carelessly.</summary>
+    /// <summary>Every this many levels runs, a careless bot plays one carelessly.</summary>
     public const int LevelsRunsPerCarelessRun = 3;
 
     /// <summary>What the bot counts across scene reloads: end screens since the last visit home, levels runs played.</summary>
@@ -111,7 +112,8 @@ public sealed partial class FlowBot : Component
         if (!runSeen)
         {
             runSeen = true;
-            careless = manager.gameType == Flow.Game.LEVELS && ++Counts.levelsRuns % LevelsRunsPerCarelessRun == 0;
+            careless = Scene.State<GameScene.Launch>().careless && manager.gameType == Flow.Game.LEVELS
+                && ++Counts.levelsRuns % LevelsRunsPerCarelessRun == 0;
             autopilot.Enabled = !careless;
         }
         if (careless)

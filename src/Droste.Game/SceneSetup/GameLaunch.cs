@@ -26,6 +26,8 @@ public static class GameLaunch
         FlowBot.ResetForApplicationStart(scene);
         var launch = scene.State<GameScene.Launch>();
         launch.autoplay = options.Autoplay;
+        launch.bot = options.Bot;
+        launch.careless = options.Careless;
         launch.panelToOpen = options.OpenPanel;
         scene.Load(GameScene.Build);
     }

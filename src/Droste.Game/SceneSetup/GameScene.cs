@@ -18,6 +18,12 @@ public static class GameScene
         /// <summary>Whether the bot plays.</summary>
         public bool autoplay;
 
+        /// <summary>How well the bot steers.</summary>
+        public BotSkill bot;
+
+        /// <summary>Whether the bot loses a levels run now and then on purpose.</summary>
+        public bool careless;
+
         /// <summary>The panel asked for at launch, shown over the home screen of the first load only.</summary>
         public string? panelToOpen;
     }
@@ -105,6 +111,7 @@ public static class GameScene
         var pilot = managerObject.AddComponent<Autopilot>();
         pilot.player = craft.Player;
         pilot.map = world.Map;
+        pilot.skill = managerObject.Scene.State<Launch>().bot;
         var bot = managerObject.AddComponent<FlowBot>();
         bot.manager = manager;
         bot.tutorial = tutorial;

@@ -1,0 +1,82 @@
+using Droste.Engine.Input;
+using Droste.Engine.Replay;
+using Droste.Engine.SceneGraph;
+using Droste.Game.SceneSetup;
+
+namespace Droste.Desktop.Replay;
+
+/// <summary>
+/// The session's side of recording and replaying, around each frame of the main loop: before the step it writes
+/// the input the host fed (recording) or feeds the recorded input and delta instead (replaying); after the step it
+/// closes chunks or checks the state against the recording.
+/// </summary>
+internal sealed class SessionReplay : IDisposable
+{
+    private readonly ReplayWriter? writer;
+    private readonly Stream? file;
+    private readonly ReplayPlayer? player;
+
+    private SessionReplay(ReplayWriter? writer, Stream? file, ReplayPlayer? player)
+    {
+        this.writer = writer;
+        this.file = file;
+        this.player = player;
+    }
+
+    /// <summary>Neither recording nor replaying.</summary>
+    public static SessionReplay None { get; } = new(null, null, null);
+
+    public bool Replaying => player != null;
+
+    /// <summary>The frame at which the replay stopped following its recording, if it did.</summary>
+    public int? DivergedAt => player?.DivergedAt;
+
+    /// <summary>True once a replay has played its last recorded frame (or stopped at a divergence).</summary>
+    public bool Over => player != null && (player.Finished || player.DivergedAt != null);
+
+    public static SessionReplay Record(string path, ReplayHeader header, Scene scene)
+    {
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        try
+        {
+            return new SessionReplay(new ReplayWriter(stream, header, () => ReplayLaunch.StateHash(scene)), stream, null);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    public static SessionReplay Play(Recording recording, Scene scene) =>
+        new(null, null, new ReplayPlayer(recording, () => ReplayLaunch.StateHash(scene)));
+
+    /// <summary>Before the scene steps, after the host fed <paramref name="input"/>; false when a replay has no frame left.</summary>
+    public bool BeforeStep(InputState input, ref float dt)
+    {
+        if (player != null) return player.Next(input, out dt);
+        writer?.Add(InputFrame.Capture(input, dt));
+        return true;
+    }
+
+    public void AfterStep()
+    {
+        if (player != null) player.AfterStep();
+        else writer?.AfterStep();
+    }
+
+    /// <summary>Ends a recording's file; a replay has nothing to end.</summary>
+    public void Dispose()
+    {
+        if (writer == null) return;
+        try
+        {
+            writer.Finish();
+        }
+        finally
+        {
+            writer.Dispose();
+            file!.Dispose();
+        }
+    }
+}
