@@ -49,6 +49,8 @@ internal static class SurveyCommand
         string csv = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"survey-{survey.Type}-{survey.FirstLevel}-{survey.LastLevel}-{options.Bot.ToString().ToLowerInvariant()}.csv"));
         File.WriteAllText(csv, table.Csv());
         output.Write(table.Text());
+        var weak = string.Join(", ", table.LevelsBelow(survey.Seeds - survey.Seeds / 20));
+        if (weak.Length > 0) output.WriteLine($"survey: levels won on fewer than {survey.Seeds - survey.Seeds / 20} of {survey.Seeds} seeds: {weak}");
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"survey: {jobs.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores; table in {csv}; replays of runs not won in {replays}"));
         return 0;

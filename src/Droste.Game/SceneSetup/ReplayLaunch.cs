@@ -57,6 +57,9 @@ public static class ReplayLaunch
     public static uint StateHash(Scene scene)
     {
         uint h = StateDigest.Of(StateDigest.Start, scene.Random.Fingerprint);
+        long time = BitConverter.DoubleToInt64Bits(scene.Clock.Time);
+        h = StateDigest.Of(h, (uint)time);
+        h = StateDigest.Of(h, (uint)(time >> 32));
         var stats = RunStats.Of(scene);
         h = StateDigest.Of(h, stats.Runs);
         h = StateDigest.Of(h, stats.Wins);
