@@ -54,7 +54,7 @@ public sealed class AutoplayTests : IDisposable
     {
         var watcher = new Watcher();
         Dictionary<string, int> summary;
-        using (var game = new FlowHost(new LaunchOptions(Autoplay: true), dataFolder: dataFolder))
+        using (var game = new FlowHost(new LaunchOptions(Autoplay: true, Careless: true), dataFolder: dataFolder))
         {
             for (int frame = 0; frame < 8000; frame++)
             {
