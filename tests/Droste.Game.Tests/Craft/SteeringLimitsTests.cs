@@ -68,4 +68,23 @@ public sealed class SteeringLimitsTests
         Assert.InRange(Signed(lean.X - rest.X), pitchFrom - 0.01f, pitchTo + 0.01f);
         Assert.InRange(Signed(lean.Y - rest.Y), yawFrom - 0.01f, yawTo + 0.01f);
     }
+
+    [Fact]
+    public void After_a_win_the_craft_no_longer_steers_and_straightens_out_gradually()
+    {
+        using var f = Flying();
+        Vector3 rest = f.Craft.LocalEulerAngles;
+        DragSteadily(f, new Vector2(1f, 0f), 30);
+        float yaw = f.Player.Rotation.Y;
+        float lean = Signed(f.Craft.LocalEulerAngles.Y - rest.Y);
+        Assert.True(lean < -10f, $"leaning {lean} degrees");
+
+        f.Player.WinEffect();
+        f.Host.PointerMove(Centre + new Vector2(60f, 0f));
+        f.Host.Step();
+        Assert.Equal(yaw, f.Player.Rotation.Y);
+        // Relaxing at twice the frame time a frame: one frame takes it only a thirtieth of the way back.
+        float after = Signed(f.Craft.LocalEulerAngles.Y - rest.Y);
+        Assert.InRange(after, lean * 0.98f, lean * 0.95f);
+    }
 }

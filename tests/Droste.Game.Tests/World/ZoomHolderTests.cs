@@ -136,6 +136,34 @@ public sealed class ZoomHolderTests
     }
 
     [Fact]
+    public void SwitchingObstaclesOffLeavesTheCoinsWhereTheyAreUnlessAskedToRemoveThem()
+    {
+        using var world = new WorldFixture(9).Start(Flow.Game.LEVELS);
+        var next = world.Map.nextZoom!;
+        next.SetActiveEnemies(false, true, false);
+        world.Host.RunSeconds(0.55f);
+        var coins = new List<SceneObject>();
+        foreach (var section in next.Sections) coins.AddRange(WorldFixture.Children(section, "Coin"));
+        Assert.Equal(3, coins.Count);
+        Assert.All(coins, c => Assert.True(c.ActiveSelf));
+        Assert.All(coins, c => Assert.NotEqual(Vector3.Zero, c.LocalScale));
+    }
+
+    [Fact]
+    public void ALostRunsLayerSlowsToAStopInHalfASecond()
+    {
+        using var world = new WorldFixture().Start(Flow.Game.LEVELS);
+        var layer = world.Current;
+        world.Host.RunSeconds(2f);
+        float speed = layer.zoomSpeed;
+        layer.DieEffect();
+        world.Host.Step(16);
+        Assert.InRange(layer.zoomSpeed, speed * 0.45f, speed * 0.55f);
+        world.Host.Step(16);
+        Assert.Equal(0f, layer.zoomSpeed);
+    }
+
+    [Fact]
     public void ObstaclesSwitchedBackOnGrowInAgain()
     {
         using var world = new WorldFixture(9).Start(Flow.Game.LEVELS);
