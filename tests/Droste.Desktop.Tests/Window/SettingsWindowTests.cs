@@ -7,6 +7,7 @@ using Droste.Desktop.Tests.Support;
 using Droste.Engine.Hosting;
 using Droste.Engine.UI;
 using Droste.Game.SceneSetup;
+using Xunit.Abstractions;
 
 namespace Droste.Desktop.Tests.Window;
 
@@ -23,8 +24,13 @@ public partial class SettingsWindowTests
     private static readonly Regex CapLine = CapPattern();
 
     private readonly string display;
+    private readonly ITestOutputHelper output;
 
-    public SettingsWindowTests(DisplayServer server) => display = server.Display;
+    public SettingsWindowTests(DisplayServer server, ITestOutputHelper output)
+    {
+        display = server.Display;
+        this.output = output;
+    }
 
     [WindowFact(Needs = "xdotool xclip")]
     public void Sound_trigger_log_copy_frame_cap_and_erase_work_in_the_window()
@@ -74,6 +80,7 @@ public partial class SettingsWindowTests
         double rate30 = (uncapped.Frame - capped.Frame) / (uncapped.Seen - capped.Seen).TotalSeconds;
         double rate60 = (cappedAgain.Frame - uncapped.Frame) / (cappedAgain.Seen - uncapped.Seen).TotalSeconds;
         string rates = $"capped {rate30:F1} frames per second, uncapped {rate60:F1}";
+        output.WriteLine(rates);
         Assert.True(rate30 <= 33, rates);
         // A machine that runs the window faster than the cap must show the cap itself.
         if (rate60 >= 40) Assert.True(rate30 >= 26, rates);
