@@ -94,7 +94,7 @@ first() {
 # Menus.
 shoot '"coins": 50' 90 daily-reward ""
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 home ""
-shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"INFINITE\": 23" 400 modes-menu "473,66"
+shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"INFINITE\": 23, \"FREEFLY\": 4, \"SPHERE\": 2, \"GROUND\": 7" 400 modes-menu "473,66"
 shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"selectedFilters\": \"10000\"" 400 camera-filters "473,168"
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 settings "" --open settings
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 console "" --open console
