@@ -35,27 +35,27 @@ public class ShopWindowTests
         // To the bottom with the wheel, and back to the top by dragging with the finger.
         for (int i = 0; i < 30; i++) XDoTool("click", "5");
         Thread.Sleep(800);
-        for (int i = 0; i < 6; i++) Drag(ListMiddle.X, 480, 930);
-        Thread.Sleep(1500);
+        for (int i = 0; i < 8; i++) Drag(ListMiddle.X, 480, 930);
+        Thread.Sleep(2500);
 
         Tap(Ship1);
-        Thread.Sleep(700);
+        Thread.Sleep(1200);
         Tap(BuyButton);
-        Assert.True(WaitForSaved(data, p => Int(p, "SHIP1") == 1, 10), "the purchase should reach prefs.json");
+        Assert.True(WaitForSaved(data, p => Int(p, "SHIP1") == 1, 10), "the purchase should reach prefs.json: " + File.ReadAllText(data.File("prefs.json")));
         var saved = Saved(data);
         Assert.Equal(50, Int(saved, "coins"));
         Assert.Equal(1, Int(saved, "SELECTED_SHIP"));
 
         // Too dear now: the dialog opens with its buy button disabled, and pressing it moves no coins.
-        Thread.Sleep(700);
+        Thread.Sleep(1200);
         Tap(Ship2);
-        Thread.Sleep(700);
+        Thread.Sleep(1200);
         Tap(BuyButton);
-        Thread.Sleep(700);
+        Thread.Sleep(1000);
         XDoTool("key", "Escape");
         Thread.Sleep(500);
         XDoTool("key", "Escape");
-        Thread.Sleep(700);
+        Thread.Sleep(1000);
 
         using (var kill = Process.Start("kill", ["-TERM", desktop.ProcessId.ToString()])) kill.WaitForExit();
         Assert.Equal(0, desktop.WaitForExit(30));
@@ -76,7 +76,7 @@ public class ShopWindowTests
         File.WriteAllText(data.File("prefs.json"), Player);
         using var desktop = OpenShop(data);
         Tap(Ship1);
-        Thread.Sleep(700);
+        Thread.Sleep(1200);
         XDoTool("mousemove", "--window", window, BuyButton.X.ToString(), BuyButton.Y.ToString());
         XDoTool("mousedown", "1");
         Thread.Sleep(100);
@@ -94,7 +94,8 @@ public class ShopWindowTests
     private DesktopProcess OpenShop(TempFolder data)
     {
         var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", "5");
-        window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
+        // This process's own window: one a test before left may still be closing.
+        window = XDoTool("search", "--sync", "--onlyvisible", "--pid", desktop.ProcessId.ToString(), "--name", "^Droste$").Split('\n')[0].Trim();
         Assert.NotEmpty(window);
         Thread.Sleep(1500);
         // A window that has just been mapped may miss its first press: the first ones go to the wallet, which does nothing.
@@ -103,7 +104,7 @@ public class ShopWindowTests
         Tap(Wallet);
         Thread.Sleep(300);
         Tap(ShopButton);
-        Thread.Sleep(800);
+        Thread.Sleep(1200);
         XDoTool("mousemove", "--window", window, ListMiddle.X.ToString(), ListMiddle.Y.ToString());
         return desktop;
     }
