@@ -80,5 +80,87 @@ public class RealInputTests
         }
     }
 
+    public enum Steer { RightKey, RightDrag }
+
+    /// <summary>
+    /// One LEVELS run in the window with a fixed seed and frame step, steered right by the device until the yaw
+    /// limit; returns the last frame and whether the run was lost on the way.
+    /// </summary>
+    private (PngImage Frame, bool Lost) SteeredRun(int scheme, Steer steer, int seed)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.json"),
+            $$"""{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "inverted_controls": {{scheme}} }""");
+        string screenshot = data.File("last.png");
+        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", seed.ToString(), "--fixed-step",
+            "--start", "LEVELS", "--frames", "420", "--screenshot", screenshot);
+        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
+        XDoTool("windowfocus", "--sync", window);
+        Thread.Sleep(300);
+        if (steer == Steer.RightKey)
+        {
+            XDoTool("keydown", "Right");
+            Thread.Sleep(2500);
+            XDoTool("keyup", "Right");
+        }
+        else
+        {
+            // A first click wakes a freshly mapped window's pointer; then a long drag to the right, held still at the end.
+            XDoTool("mousemove", "--window", window, "20", "600");
+            XDoTool("click", "1");
+            Thread.Sleep(300);
+            XDoTool("mousedown", "1");
+            for (int i = 1; i <= 20; i++)
+            {
+                XDoTool("mousemove", "--window", window, (20 + i * 25).ToString(), "600");
+                Thread.Sleep(40);
+            }
+            Thread.Sleep(1200);
+            XDoTool("mouseup", "1");
+        }
+        Assert.Equal(0, desktop.WaitForExit(60));
+        return (PngImage.Load(screenshot), !desktop.Output.Contains("losses=0", StringComparison.Ordinal));
+    }
+
+    /// <summary>Mean difference of the world's part of two frames (below the HUD, above the craft), 0..765 per pixel.</summary>
+    private static double WorldDifference(PngImage a, PngImage b)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = 150; y < 700; y += 2)
+            for (int x = 0; x < a.Width; x += 2)
+            {
+                var (r1, g1, b1) = a.At(x, y);
+                var (r2, g2, b2) = b.At(x, y);
+                sum += Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
+                n++;
+            }
+        return sum / n;
+    }
+
+    [WindowFact]
+    public void The_right_arrow_and_a_rightward_drag_turn_the_view_alike_in_both_schemes_and_the_schemes_oppositely()
+    {
+        // Both devices steer to the same yaw limit, so the same seed and frame count must give the same picture;
+        // a seed on which some run meets a cube on the way is passed over.
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var invertedKey = SteeredRun(1, Steer.RightKey, seed);
+            var invertedDrag = SteeredRun(1, Steer.RightDrag, seed);
+            var normalKey = SteeredRun(0, Steer.RightKey, seed);
+            var normalDrag = SteeredRun(0, Steer.RightDrag, seed);
+            if (invertedKey.Lost || invertedDrag.Lost || normalKey.Lost || normalDrag.Lost) continue;
+
+            double inverted = WorldDifference(invertedKey.Frame, invertedDrag.Frame);
+            double normal = WorldDifference(normalKey.Frame, normalDrag.Frame);
+            double schemes = WorldDifference(invertedKey.Frame, normalKey.Frame);
+            string figures = $"seed {seed}: key against drag {inverted:F2} (inverted), {normal:F2} (normal); inverted against normal {schemes:F2}";
+            Assert.True(inverted < 1.0 && normal < 1.0, figures);
+            Assert.True(schemes > 5.0, figures);
+            return;
+        }
+        Assert.Fail("every seed tried lost a run on the way to the yaw limit");
+    }
+
     private string XDoTool(params string[] args) => Support.XDoTool.Run(display, args);
 }
