@@ -46,7 +46,8 @@ shoot() {
     if [[ -n $clicks ]]; then
         local window
         window=$(xdotool search --sync --onlyvisible --name Droste | head -1)
-        sleep 1
+        # Time for a loaded machine to bring the home screen up before the first click.
+        sleep 2
         for c in $clicks; do
             if [[ $c == wheel* ]]; then
                 local notches=${c%%@*} at=${c#*@}
@@ -151,7 +152,7 @@ names=(distortion black-and-white chromatic-colour fisheye-lens inverted-colour)
 for i in 0 1 2 3 4; do
     filters=00000
     filters=${filters:0:i}1${filters:i+1}
-    shoot "$played, \"LEVELS\": 30, \"selectedFilters\": \"$filters\"" 240 "filter-${names[i]}" "" --start LEVELS
+    shoot "$played, \"LEVELS\": 30, \"selectedFilters\": \"$filters\"" 240 "filter-${names[i]}" "" --start LEVELS --autoplay
 done
 
 # The window tests' known scene, plain and with post effects.

@@ -291,10 +291,11 @@ public static class PanelsSetup
     private static (UI Menu, Button Resume, Button Home) BuildExitMenu(SceneObject canvas, Button exitButton)
     {
         var exitMenu = Panel<UI>("Exit Menu", canvas, dim: true);
-        var card = Card(exitMenu.holder, new Vector2(860f, 760f), "PAUSED");
+        var card = Card(exitMenu.holder, new Vector2(860f, 860f), "PAUSED");
         Label("Question", card, "leave this run?", UiStyle.BodySize, Top, new Vector2(0f, -220f), new Vector2(760f, 90f), bold: false, color: UiPalette.TextMuted);
-        var resume = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING (ESC)");
+        var resume = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING");
         var home = Button("Home", card, Top, new Vector2(0f, -600f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Warning, Sprite.Home, "HOME");
+        Label("Key Hint", card, "Esc keeps playing", UiStyle.SmallSize, Bottom, new Vector2(0f, 55f), new Vector2(760f, 60f), bold: false, color: UiPalette.TextMuted);
         Shortcut(resume, Key.Escape);
         exitButton.OnClick.AddListener(exitMenu.Show);
         resume.OnClick.AddListener(exitMenu.Hide);
