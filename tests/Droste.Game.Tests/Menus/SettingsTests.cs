@@ -52,6 +52,39 @@ public sealed class SettingsTests
         Assert.Empty(game.Exceptions());
     }
 
+    /// <summary>A hand-edited preference file with settings of the wrong JSON type: the panel and the game carry on.</summary>
+    [Theory]
+    [InlineData("""{ "sound": true, "vibrate": 0.5, "inverted_controls": 1e30 }""", "On", "On")]
+    [InlineData("""{ "sound": null, "vibrate": [0], "inverted_controls": { "x": 2 } }""", "On", "On")]
+    [InlineData("""{ "sound": -0, "vibrate": 4294967296, "inverted_controls": -1 }""", "Off", "On")]
+    public void Settings_of_the_wrong_type_in_the_file_never_throw(string file, string sound, string vibration)
+    {
+        var folder = Directory.CreateTempSubdirectory("droste-settings-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, "prefs.json"), file);
+            using var game = new FlowHost(dataFolder: folder.FullName, prefs: p =>
+            {
+                p.SetInt("tutorial", 1);
+                p.SetString("lastOpened", Engine.Device.DateText.ToText(FlowHost.Noon));
+            });
+            game.AtHome();
+            game.Click(PanelFixture.FindButton(game.Manager.startUI.holder, "Settings Button"));
+            game.RunUntil(() => Settings(game).showing, what: "the settings panel showing");
+            var settings = Settings(game);
+            Assert.Equal(sound, ShownIcon(settings.soundBtn));
+            Assert.Equal(vibration, ShownIcon(settings.vibrateBtn));
+            game.Click(settings.controlsBtn);
+            Assert.InRange(SettingsUI.Of(game.Scene).ControlType, 0, 1);
+            game.TapEmptyScreen();
+            Assert.Empty(game.Exceptions());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(1, 0, "Normal\nControls")]
     [InlineData(0, 1, "Inverted\nControls")]
