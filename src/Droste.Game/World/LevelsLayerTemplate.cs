@@ -15,7 +15,7 @@ public static class LevelsLayerTemplate
 
     /// <summary>
     /// The levels kind's own start scale: the cubes at the craft's distance then belong to section 1, which holds
-    /// none, so a run never opens with a cube on the craft's line; the next cubes arrive after about 1.5 s.
+    /// none, so a run never opens with a cube on the craft's line; the first cubes arrive after a second or more.
     /// </summary>
     public const float LevelsStartScale = 0.2f;
 
