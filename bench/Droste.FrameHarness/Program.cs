@@ -1,20 +1,26 @@
 using System.Globalization;
 using Droste.FrameHarness;
 using Raylib_cs;
+using GameType = Droste.Game.Flow.Game;
 
-// The frame-time harness: the same 2,000 lit, fogged cubes drawn by a bare native loop and by the engine's
-// backend, in one window of one size with vsync off; then the heaviest free-fly view (level 46, three layers)
-// the same way; then the desktop game's resident memory after a minute.
-// Usage: dotnet run -c Release --project bench/Droste.FrameHarness [-- --frames N] [--rss-seconds S | --no-rss]
-int frames = 600, warmup = 120, rssSeconds = 60;
+// The frame-time harness, in one window of one size with vsync off. First the real game view: a seeded bot run of
+// LEVELS and of INFINITE held mid-flight (world, craft, HUD, bloom), drawn by the game's backend and by a bare
+// native loop drawing the same geometry with the same passes, three runs each, the median ratio reported. Then
+// 2,000 lit, fogged cubes and the heaviest free-fly view (level 46, three layers), the same comparison; then the
+// desktop game's resident memory after a minute.
+// Usage: dotnet run -c Release --project bench/Droste.FrameHarness [-- --frames N] [--runs N] [--rss-seconds S | --no-rss]
+// With --bare-start it only opens a bare native window, shows one frame and quits: the start-up reference.
+int frames = 600, warmup = 120, rssSeconds = 60, runs = 3;
 bool rss = true;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+        case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--rss-seconds": rssSeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--no-rss": rss = false; break;
+        case "--bare-start": return BareStart();
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -31,57 +37,24 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 Raylib.SetTargetFPS(0);
+Console.WriteLine($"window={Width}x{Height} vsync=off frames={frames} per loop and run (after {warmup} warm-up), runs={runs}");
 
-// The two loops take turns in rounds, so load from elsewhere on the machine falls on both alike.
-const int Rounds = 5;
-var bare = new FrameTimer(frames);
-var ours = new FrameTimer(frames);
-using (var bareLoop = new BareLoop())
-using (var engineLoop = new EngineLoop(Width, Height))
+foreach (var type in new[] { GameType.LEVELS, GameType.INFINITE })
 {
-    for (int f = 0; f < warmup; f++)
-    {
-        bareLoop.Frame();
-        engineLoop.Frame();
-    }
-    for (int round = 0; round < Rounds; round++)
-    {
-        Measure(bare, bareLoop.Frame, frames / Rounds);
-        Measure(ours, engineLoop.Frame, frames / Rounds);
-    }
+    using var view = new GameView(type, seed: 7, frames: 600, Width, Height);
+    using var bare = new BareGameLoop(view.Host.Scene, Width, Height);
+    using var ours = new EngineLoop(view.Host.Scene, Width, Height);
+    Compare(view.Name, bare.Frame, ours.Frame, target: 1.15);
 }
-
+using (var bareCubes = new BareLoop())
+using (var cubes = new EngineLoop(Width, Height))
+    Compare($"{CubeField.Count} cubes", bareCubes.Frame, cubes.Frame, target: 1.30);
 // The free-fly world's heaviest view: the game's own scene against its meshes drawn bare.
-var bareView = new FrameTimer(frames);
-var oursView = new FrameTimer(frames);
-int viewDraws, viewInstances;
-using (var engineLoop = new EngineLoop(Width, Height, FreeFlyView.Build, FreeFlyView.Prepare))
-using (var bareLoop = new BareSceneLoop(engineLoop.Scene))
-{
-    viewDraws = bareLoop.DrawCalls;
-    viewInstances = bareLoop.Instances;
-    for (int f = 0; f < warmup; f++)
-    {
-        bareLoop.Frame();
-        engineLoop.Frame();
-    }
-    for (int round = 0; round < Rounds; round++)
-    {
-        Measure(bareView, bareLoop.Frame, frames / Rounds);
-        Measure(oursView, engineLoop.Frame, frames / Rounds);
-    }
-}
+using (var freeFly = new EngineLoop(Width, Height, FreeFlyView.Build, FreeFlyView.Prepare))
+using (var bareFreeFly = new BareSceneLoop(freeFly.Scene))
+    Compare($"free-fly view, level 46, three layers: {bareFreeFly.Instances} meshes in {bareFreeFly.DrawCalls} batches",
+        bareFreeFly.Frame, freeFly.Frame, target: 1.20);
 Raylib.CloseWindow();
-
-Console.WriteLine($"cubes={CubeField.Count} window={Width}x{Height} vsync=off frames={frames} (after {warmup} warm-up)");
-Console.WriteLine($"bare loop:    mean {bare.MeanMs:0.000} ms  p95 {bare.PercentileMs(0.95):0.000} ms");
-Console.WriteLine($"engine loop:  mean {ours.MeanMs:0.000} ms  p95 {ours.PercentileMs(0.95):0.000} ms");
-Console.WriteLine($"ratio (ours / bare, mean): {ours.MeanMs / bare.MeanMs:0.00}  (target at most 1.30)");
-Console.WriteLine($"free-fly view, level 46, three layers: {viewInstances} meshes in {viewDraws} batches");
-Console.WriteLine($"bare loop:    mean {bareView.MeanMs:0.000} ms  p95 {bareView.PercentileMs(0.95):0.000} ms");
-Console.WriteLine($"engine loop:  mean {oursView.MeanMs:0.000} ms  p95 {oursView.PercentileMs(0.95):0.000} ms");
-Console.WriteLine($"ratio (ours / bare, mean): {oursView.MeanMs / bareView.MeanMs:0.00}  (target at most 1.20)");
-
 if (rss)
 {
     var (kb, summary) = ResidentMemory.Measure(rssSeconds, ["--fixed-step"]);
@@ -89,6 +62,50 @@ if (rss)
     if (summary.Length > 0) Console.WriteLine($"  ({summary.Split('\n')[^1]})");
 }
 return 0;
+
+void Compare(string name, Action bareFrame, Action ourFrame, double target)
+{
+    for (int f = 0; f < warmup; f++)
+    {
+        bareFrame();
+        ourFrame();
+    }
+    var ratios = new double[runs];
+    var bare = new FrameTimer[runs];
+    var ours = new FrameTimer[runs];
+    for (int run = 0; run < runs; run++)
+    {
+        bare[run] = new FrameTimer(frames);
+        ours[run] = new FrameTimer(frames);
+        // The two loops take turns in rounds, so load from elsewhere on the machine falls on both alike.
+        const int Rounds = 5;
+        for (int round = 0; round < Rounds; round++)
+        {
+            Measure(bare[run], bareFrame, frames / Rounds);
+            Measure(ours[run], ourFrame, frames / Rounds);
+        }
+        ratios[run] = ours[run].MeanMs / bare[run].MeanMs;
+    }
+    int median = Enumerable.Range(0, runs).OrderBy(r => ratios[r]).ElementAt(runs / 2);
+    Console.WriteLine($"{name}:");
+    Console.WriteLine($"  bare loop:    mean {bare[median].MeanMs:0.000} ms  p95 {bare[median].PercentileMs(0.95):0.000} ms");
+    Console.WriteLine($"  engine loop:  mean {ours[median].MeanMs:0.000} ms  p95 {ours[median].PercentileMs(0.95):0.000} ms");
+    Console.WriteLine($"  ratio (ours / bare, mean): runs {string.Join(" ", ratios.Select(r => r.ToString("0.00", CultureInfo.InvariantCulture)))}, median {ratios[median]:0.00}  (target at most {target:0.00})");
+}
+
+// The reference for start-up: a bare native window that shows one cleared frame and closes.
+static int BareStart()
+{
+    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    Raylib.InitWindow(540, 960, "Droste bare start");
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Raylib_cs.Color.Black);
+    Raylib.EndDrawing();
+    using (var process = System.Diagnostics.Process.GetCurrentProcess())
+        Console.WriteLine($"first frame shown {(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms after the process started");
+    Raylib.CloseWindow();
+    return 0;
+}
 
 static void Measure(FrameTimer timer, Action frame, int count)
 {

@@ -3,39 +3,39 @@ using System.Runtime;
 namespace Droste.Desktop.App;
 
 /// <summary>
-/// Gives memory back to the system: the steady frame allocates nothing, so without a nudge the collector would
-/// keep the garbage of start-up work (building the scene, synthesizing the music) and of later bursts (a world
-/// rebuilt on a retry) for good. Collects once as soon as the start-up work is done, then whenever much has been
-/// allocated since the last collection, checked every few seconds.
+/// Gives memory back to the system, only in a frame that rebuilds the scene (a retry, a return home, a finished
+/// run): the picture changes wholesale there, so the pause of a compacting collection is not seen, and play is
+/// never paused. The steady frame allocates nothing, so the collector only has work after start-up (building the
+/// scene, synthesizing the music) and after reloads. Every reload collects the young generations (the scene
+/// before last dies young, so the heap stays flat, in a millisecond or two); the first reload once the start-up
+/// work is done, and a reload after much has been allocated since, compact everything and give memory back.
 /// </summary>
 internal sealed class MemoryTrim(Func<bool> startupWorkPending)
 {
-    public const int CheckIntervalFrames = 300;
-    public const long AllocationThresholdBytes = 32L * 1024 * 1024;
+    public const long AllocationThresholdBytes = 16L * 1024 * 1024;
 
     private bool startupDone;
     private long allocatedAtLastTrim;
-    private long frame;
+    private int lastLoadCount = -1;
 
-    /// <summary>Called once per frame, after it was shown; returns true when it collected.</summary>
-    public bool AfterFrame()
+    /// <summary>Called once per frame after the update, with the scene's load count; returns true when it collected (in a reload frame).</summary>
+    public bool AfterUpdate(int loadCount)
     {
-        frame++;
-        if (!startupDone)
+        bool reloaded = lastLoadCount >= 0 && loadCount != lastLoadCount;
+        lastLoadCount = loadCount;
+        if (!reloaded) return false;
+        if (!startupDone && !startupWorkPending())
         {
-            if (startupWorkPending()) return false;
             startupDone = true;
-            Collect();
-            return true;
+            Compact();
         }
-        if (frame % CheckIntervalFrames != 0) return false;
-        if (GC.GetTotalAllocatedBytes() - allocatedAtLastTrim < AllocationThresholdBytes) return false;
-        Collect();
+        else if (startupDone && GC.GetTotalAllocatedBytes() - allocatedAtLastTrim >= AllocationThresholdBytes) Compact();
+        else GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
         return true;
     }
 
     // Aggressive mode compacts every generation, the large objects included, and decommits the freed memory.
-    private void Collect()
+    private void Compact()
     {
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

@@ -32,18 +32,23 @@ internal static class WindowRun
         try
         {
             var (width, height) = placement.Size;
+            // Start-up work that needs no window runs meanwhile: the system's font files are looked up, and the
+            // scene is built (it touches nothing native), while the window opens and the shaders compile.
+            SystemFontLocator.Prefetch(FontSet.RegularPattern, FontSet.BoldPattern);
+            var boot = Task.Run(() => SceneBoot.Load(scene, options));
             // Always-run: the native loop would otherwise block inside its minimized wait, deaf to the close
             // button and to SIGTERM until the window is shown again; the loop below idles while minimized instead.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(width, height, Title);
             if (!Raylib.IsWindowReady())
             {
+                boot.Wait();
                 error.WriteLine($"droste: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
                 return DesktopApp.FailureExitCode;
             }
             try
             {
-                return Loop(scene, options, settings, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None);
+                return Loop(scene, boot, options, settings, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None);
             }
             finally
             {
@@ -58,14 +63,12 @@ internal static class WindowRun
         }
     }
 
-    private static int Loop(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
+    private static int Loop(Scene scene, Task boot, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
         WindowPlacement placement, string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay replay)
     {
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        placement.Restore();
-        device.WindowOpen = true;
 
         using var shaders = new ShaderLibrary(scene.Log);
         using var fonts = new FontSet(settings.FontPath, scene.Log);
@@ -78,7 +81,10 @@ internal static class WindowRun
         var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: true);
         int targetFps = 0;
         long frames = 0;
-        SceneBoot.Load(scene, options);
+        // The built scene, or the exception that stopped its build.
+        boot.GetAwaiter().GetResult();
+        placement.Restore();
+        device.WindowOpen = true;
 
         bool minimized = false;
         while (!Raylib.WindowShouldClose() && !shutdown.Requested && !QuitKeyPressed())
@@ -112,6 +118,8 @@ internal static class WindowRun
 
             scene.Step(dt);
             replay.AfterStep();
+            // After a reload and before its first frame is drawn: the last frame of the old scene stays up meanwhile.
+            memory.AfterUpdate(scene.LoadCount);
             audio.Sync(scene.Audio);
             recorder.EndUpdate();
 
@@ -119,10 +127,10 @@ internal static class WindowRun
             bool done = SceneBoot.Done(scene, options, frames) || replay.Over;
             presenter.Draw(scene, width, height, keepFrame: done && screenshotPath != null);
             recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
-            FramePresenter.Show();
+            presenter.Show();
             recorder.EndFrame();
+            if (frames == 1) scene.Log.Info($"first frame shown {StartupClock.SinceProcessStart():0} ms after the process started");
             presenter.Observe(scene.FrameTimes.LastSeconds * 1000.0);
-            memory.AfterFrame();
             if (!done) continue;
 
             if (screenshotPath != null && !SaveScreenshot(presenter, width, height, screenshotPath, error))

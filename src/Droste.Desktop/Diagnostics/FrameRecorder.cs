@@ -20,7 +20,7 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
     private int renderers;
     private int collections = GC.CollectionCount(0);
     private int gen2Collections = GC.CollectionCount(2);
-    private long allocated = GC.GetTotalAllocatedBytes();
+    private long allocated = GC.GetTotalAllocatedBytes(precise: true);
 
     public void BeginUpdate() => updateStart = Stopwatch.GetTimestamp();
 
@@ -47,7 +47,8 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
         if (log == null) return;
 
         int nowCollections = GC.CollectionCount(0), nowGen2 = GC.CollectionCount(2);
-        long nowAllocated = GC.GetTotalAllocatedBytes();
+        // Precise: the cheap count moves in whole allocation chunks of about 8 KB.
+        long nowAllocated = GC.GetTotalAllocatedBytes(precise: true);
         log.Write(new FrameSample(frame, intervalMs, updateMs, Milliseconds(updateEnd, drawEnd), drawCalls, renderers,
             nowCollections - collections, nowGen2 - gen2Collections, nowAllocated - allocated));
         collections = nowCollections;

@@ -1,19 +1,21 @@
 namespace Droste.Desktop.Rendering;
 
 /// <summary>
-/// A Gaussian over thirteen texels (the centre and six either side) as four filtered taps per side: the centre,
-/// then each pair of neighbours (1 and 2, 3 and 4, 5 and 6) read by one tap placed between them so that the
-/// filtering weighs the two as the Gaussian does.
+/// A Gaussian over thirteen texels (the centre and six either side) as three filtered taps per direction: the
+/// centre, then one tap for texels 1 to 3 and one for texels 4 to 6 on each side, each placed at its group's
+/// weighted centre and carrying its group's weight. Five reads instead of thirteen, with the same total weight and
+/// nearly the same spread.
 /// </summary>
 internal readonly struct BloomKernel
 {
-    public const int Taps = 4;
+    public const int Taps = 3;
+    private const int GroupSize = 3;
 
     public BloomKernel(float sigma)
     {
         Offsets = new float[Taps];
         Weights = new float[Taps];
-        Span<float> g = stackalloc float[7];
+        Span<float> g = stackalloc float[1 + (Taps - 1) * GroupSize];
         float total = 0f;
         for (int i = 0; i < g.Length; i++)
         {
@@ -23,10 +25,14 @@ internal readonly struct BloomKernel
         Weights[0] = g[0] / total;
         for (int t = 1; t < Taps; t++)
         {
-            int a = 2 * t - 1, b = 2 * t;
-            float w = g[a] + g[b];
+            float w = 0f, moment = 0f;
+            for (int i = (t - 1) * GroupSize + 1; i <= t * GroupSize; i++)
+            {
+                w += g[i];
+                moment += i * g[i];
+            }
             Weights[t] = w / total;
-            Offsets[t] = (a * g[a] + b * g[b]) / w;
+            Offsets[t] = moment / w;
         }
     }
 

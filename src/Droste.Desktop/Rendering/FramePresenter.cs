@@ -96,7 +96,11 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     }
 
     /// <summary>Shows the frame drawn by <see cref="Draw"/> (waiting for the frame rate's cap, when there is one).</summary>
-    public static void Show() => Raylib.EndDrawing();
+    public void Show()
+    {
+        Raylib.EndDrawing();
+        textures.EndFrame();
+    }
 
     /// <summary>Takes the last frame's interval, so the post effects can step down when the frame does not hold.</summary>
     public void Observe(double intervalMs)
@@ -112,8 +116,9 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     {
         var effects = main != null ? PostSettings.From(main) : default;
         firstItem = 0;
-        if (main == null || shaders.Lens == null) return effects;
-        while (firstItem < items.Count && items[firstItem].Kind == UiDrawKind.ScreenFilter && CoversWindow(items[firstItem], width, height))
+        if (main == null) return effects;
+        while (firstItem < items.Count && items[firstItem].Kind == UiDrawKind.ScreenFilter && CoversWindow(items[firstItem], width, height)
+            && shaders.Lens != null)
         {
             var filter = items[firstItem].Graphic is RawImage raw ? raw.Filter : ScreenFilter.None;
             if (filter == ScreenFilter.Grayscale) effects.Grayscale = true;

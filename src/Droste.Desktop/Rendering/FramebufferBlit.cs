@@ -29,9 +29,13 @@ internal static unsafe class FramebufferBlit
         }
     }
 
-    /// <summary>Copies the whole of framebuffer <paramref name="from"/> (0: the window) over the whole of <paramref name="to"/>, filtered; leaves <paramref name="bound"/> bound.</summary>
+    /// <summary>
+    /// Copies the whole of framebuffer <paramref name="from"/> (0: the window) over the whole of <paramref name="to"/>,
+    /// filtered; leaves <paramref name="bound"/> bound. Only when <see cref="Available"/>.
+    /// </summary>
     public static void Copy(uint from, int fromWidth, int fromHeight, uint to, int toWidth, int toHeight, uint bound)
     {
+        if (!Available) throw new InvalidOperationException("The framebuffer blit is not available.");
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);

@@ -25,7 +25,8 @@ internal sealed unsafe class PostProcessor : IDisposable
     private readonly ResizableTarget bloomB = new();
     private readonly BloomKernel quarterKernel = new(BloomSigmaPixels / 4f);
     private readonly BloomKernel eighthKernel = new(BloomSigmaPixels / 8f);
-    private readonly int lensDistortion, lensVignette, lensChromatic, lensBloom, lensBloomTexture, lensAspect, lensGrayscale, lensInvert;
+    private int lensDistortion, lensVignette, lensChromatic, lensBloom, lensBloomTexture, lensAspect, lensGrayscale, lensInvert;
+    private bool lensLocated;
     private readonly int brightThreshold, brightTexel, blurDirection, blurOffsets, blurWeights, addIntensity;
     private bool[] litTiles = [];
     private int tileColumns, tileRows;
@@ -35,17 +36,6 @@ internal sealed unsafe class PostProcessor : IDisposable
     {
         this.shaders = shaders;
         this.quality = quality;
-        if (shaders.Lens is { } lens)
-        {
-            lensDistortion = Raylib.GetShaderLocation(lens, "distortion");
-            lensVignette = Raylib.GetShaderLocation(lens, "vignette");
-            lensChromatic = Raylib.GetShaderLocation(lens, "chromatic");
-            lensBloom = Raylib.GetShaderLocation(lens, "bloomIntensity");
-            lensBloomTexture = Raylib.GetShaderLocation(lens, "bloomTexture");
-            lensAspect = Raylib.GetShaderLocation(lens, "aspect");
-            lensGrayscale = Raylib.GetShaderLocation(lens, "grayscale");
-            lensInvert = Raylib.GetShaderLocation(lens, "invert");
-        }
         if (shaders.BrightPass is { } bright)
         {
             brightThreshold = Raylib.GetShaderLocation(bright, "threshold");
@@ -109,6 +99,7 @@ internal sealed unsafe class PostProcessor : IDisposable
 
     private void Composite(Shader lens, Texture2D scene, in PostSettings settings, int width, int height)
     {
+        if (!lensLocated) LocateLens(lens);
         float distortion = settings.Distortion, vignette = settings.Vignette, chromatic = settings.Chromatic;
         float bloomIntensity = bloomReady ? settings.BloomIntensity : 0f;
         float aspect = (float)width / Math.Max(1, height);
@@ -128,6 +119,19 @@ internal sealed unsafe class PostProcessor : IDisposable
     }
 
     /// <summary>Bright pass and blur from <paramref name="source"/> (the picture, or its half-size copy) into bloomA.</summary>
+    private void LocateLens(Shader lens)
+    {
+        lensLocated = true;
+        lensDistortion = Raylib.GetShaderLocation(lens, "distortion");
+        lensVignette = Raylib.GetShaderLocation(lens, "vignette");
+        lensChromatic = Raylib.GetShaderLocation(lens, "chromatic");
+        lensBloom = Raylib.GetShaderLocation(lens, "bloomIntensity");
+        lensBloomTexture = Raylib.GetShaderLocation(lens, "bloomTexture");
+        lensAspect = Raylib.GetShaderLocation(lens, "aspect");
+        lensGrayscale = Raylib.GetShaderLocation(lens, "grayscale");
+        lensInvert = Raylib.GetShaderLocation(lens, "invert");
+    }
+
     private void RunBloom(Texture2D source, float threshold)
     {
         int divisor = quality.BloomDivisor;

@@ -14,10 +14,13 @@ internal sealed class FontSet : IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
+    /// <summary>The fontconfig patterns of the two faces.</summary>
+    public const string RegularPattern = "sans-serif", BoldPattern = "sans-serif:bold";
+
     public FontSet(string? configuredPath, Logger log)
     {
-        Regular = LoadFace(configuredPath, "sans-serif", log);
-        Bold = configuredPath != null ? Regular : LoadFace(null, "sans-serif:bold", log);
+        Regular = LoadFace(configuredPath, RegularPattern, log);
+        Bold = configuredPath != null ? Regular : LoadFace(null, BoldPattern, log);
     }
 
     public FontFace Regular { get; }

@@ -3,18 +3,19 @@ namespace Droste.Engine.Rendering;
 
 /// <summary>
 /// An off-screen picture: a camera can draw into it and a raw image can show it. Its pixels (RGBA, 8 bits per
-/// channel, top row first) are filled only when read back through <see cref="RenderSettings.Capture"/>.
+/// channel, top row first) are filled only when read back through <see cref="RenderSettings.Capture"/>; their
+/// memory is taken on first use, so a picture that only a camera draws and the screen shows costs none.
 /// </summary>
 public sealed class RenderTexture
 {
     private static int nextId;
+    private byte[]? pixels;
 
     public RenderTexture(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive width and height.");
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -26,7 +27,7 @@ public sealed class RenderTexture
     public int Height { get; }
 
     /// <summary>RGBA8 pixels, row by row from the top; filled by a read-back.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ??= new byte[Width * Height * 4];
 
     /// <summary>Incremented whenever the pixels are read back.</summary>
     public int PixelsVersion { get; private set; }

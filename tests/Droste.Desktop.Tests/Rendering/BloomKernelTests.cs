@@ -21,7 +21,8 @@ public class BloomKernelTests
             variance += 2.0 * kernel.Weights[t] * ((1f - f) * a * a + f * (a + 1) * (a + 1));
         }
         Assert.Equal(1f, total, precision: 5);
-        // Thirteen texels cut the tails a little; the spread stays within a few per cent.
+        // Thirteen texels cut the tails a little and a tap reads two texels of its three: the spread stays within
+        // a few per cent of the Gaussian's.
         Assert.InRange(Math.Sqrt(variance), sigma * 0.93, sigma * 1.01);
     }
 }

@@ -54,6 +54,25 @@ public class BackendTests
     }
 
     [WindowFact]
+    public void A_reloaded_scene_s_camera_texture_draws_into_its_predecessor_s_memory_and_the_old_one_is_let_go()
+    {
+        InProcessWindow.Ensure(display);
+        using var cache = new TextureCache();
+        var first = new RenderTexture(320, 200);
+        uint firstTarget = cache.TargetFor(first).Target.Id;
+        // The scene reloads: its texture is never asked for again; a new one of the same size comes after a while.
+        for (int f = 0; f <= 2 * TextureCache.UnusedFrames; f++) cache.EndFrame();
+        Assert.Equal(0, cache.Count);
+
+        // A picture only a camera draws takes no memory for its pixels (the shop's rebuilt ones took megabytes).
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var second = new RenderTexture(320, 200);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024);
+        Assert.Equal(firstTarget, cache.TargetFor(second).Target.Id);
+        Assert.Equal(1, cache.Count);
+    }
+
+    [WindowFact]
     public void A_mesh_is_uploaded_once_across_reloads_and_again_only_when_it_changes()
     {
         InProcessWindow.Ensure(display);

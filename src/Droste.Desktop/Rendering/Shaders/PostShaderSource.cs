@@ -85,21 +85,21 @@ internal static class PostShaderSource
         """;
 
     /// <summary>
-    /// One direction of bloom's Gaussian blur: the centre tap and three filtered taps either side, each standing
-    /// for two neighbouring texels (offsets and weights worked out by <see cref="BloomKernel"/>).
+    /// One direction of bloom's Gaussian blur: the centre tap and two wide filtered taps either side (offsets and
+    /// weights worked out by <see cref="BloomKernel"/>).
     /// </summary>
     public const string Blur = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 direction;
-        uniform float offsets[4];
-        uniform float weights[4];
+        uniform float offsets[3];
+        uniform float weights[3];
         out vec4 finalColor;
         void main()
         {
             vec3 sum = texture(texture0, fragTexCoord).rgb * weights[0];
-            for (int i = 1; i < 4; i++)
+            for (int i = 1; i < 3; i++)
             {
                 vec2 d = direction * offsets[i];
                 sum += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * weights[i];
