@@ -42,7 +42,8 @@ internal static class WindowRun
             Raylib.InitWindow(width, height, Title);
             if (!Raylib.IsWindowReady())
             {
-                boot.Wait();
+                // The build is let finish (it may be writing preferences); what it threw matters no more.
+                ((IAsyncResult)boot).AsyncWaitHandle.WaitOne();
                 error.WriteLine($"droste: the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'.");
                 return DesktopApp.FailureExitCode;
             }
