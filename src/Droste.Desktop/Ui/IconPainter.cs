@@ -33,7 +33,7 @@ internal static class IconPainter
             case Sprite.Filter: Filter(c, s, color); break;
             case Sprite.Trophy: Trophy(c, s, color); break;
             case Sprite.Arrow: Arrow(c, s, color); break;
-            case Sprite.Finger: Finger(c, s, color); break;
+            case Sprite.Mouse: Mouse(c, s, color); break;
             case Sprite.Check: Check(c, s, color); break;
             case Sprite.Close: Cross(c, s * 0.6f, s * 0.12f, color); break;
             case Sprite.Gift: Gift(c, s, color); break;
@@ -195,13 +195,14 @@ internal static class IconPainter
         Box(c, s, -0.44f, -0.12f, 0.04f, 0.12f, color);
     }
 
-    private static void Finger(Vector2 c, float s, NativeColor color)
+    /// <summary>A mouse seen from above: the body as an outline, the buttons split, the left one filled.</summary>
+    private static void Mouse(Vector2 c, float s, NativeColor color)
     {
-        RoundBox(c, s, -0.1f, -0.46f, 0.1f, 0.1f, 1f, color);
-        RoundBox(c, s, -0.26f, -0.06f, 0.3f, 0.46f, 0.45f, color);
-        RoundBox(c, s, 0.1f, -0.14f, 0.26f, 0.1f, 1f, color);
-        RoundBox(c, s, -0.34f, 0.0f, -0.18f, 0.24f, 1f, color);
-        Raylib.DrawCircleV(P(c, s, 0f, -0.36f), s * 0.035f, Lighten(color, 0.5f));
+        var body = new Rectangle(c.X - 0.26f * s, c.Y - 0.44f * s, 0.52f * s, 0.88f * s);
+        Raylib.DrawRectangleRoundedLinesEx(body, 0.9f, 12, 0.06f * s, color);
+        RoundBox(c, s, -0.22f, -0.4f, -0.02f, -0.05f, 0.7f, color);
+        Raylib.DrawLineEx(P(c, s, 0f, -0.44f), P(c, s, 0f, -0.06f), 0.04f * s, color);
+        Raylib.DrawLineEx(P(c, s, -0.26f, -0.04f), P(c, s, 0.26f, -0.04f), 0.04f * s, color);
     }
 
     private static void Check(Vector2 c, float s, NativeColor color)

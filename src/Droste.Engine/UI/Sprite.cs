@@ -21,7 +21,8 @@ public enum Sprite
     Filter,
     Trophy,
     Arrow,
-    Finger,
+    /// <summary>A mouse with its left button lit: the home screen's click hint.</summary>
+    Mouse,
     Check,
     Close,
     Gift,

@@ -121,7 +121,7 @@ public static class PanelsSetup
         start.levelTxt = Label("Level Text", levelPill, "LEVEL 1", UiStyle.HeadingSize, Center, Vector2.Zero, new Vector2(500f, 140f));
 
         var fingerHolder = Node("Finger Track", holder, Bottom, new Vector2(0f, 560f), new Vector2(600f, 200f));
-        var finger = Icon("Finger", fingerHolder, Sprite.Finger, Center, Vector2.Zero, 170f, UiPalette.Text);
+        var finger = Icon("Mouse", fingerHolder, Sprite.Mouse, Center, Vector2.Zero, 190f, UiPalette.Text);
         start.finger = finger.GetComponent<UIRect>()!;
         Label("Hint", holder, "CLICK TO PLAY", UiStyle.HeadingSize * 0.8f, Bottom, new Vector2(0f, 400f), new Vector2(900f, 110f));
         Label("Hint Detail", holder, "drag or hold the arrow keys to steer", UiStyle.SmallSize, Bottom, new Vector2(0f, 320f), new Vector2(1000f, 70f),
