@@ -111,9 +111,10 @@ internal static class DesktopApp
         {
             using var replay = StartReplay(options, recording, scene, device, prefs, error, out bool replayFailed);
             if (replayFailed) return FailureExitCode;
+            using var tape = StartTape(options, recording, scene, device, prefs, dataFolder);
             status = options.Headless
                 ? HeadlessRun.Run(scene, options, output, frameLog, replay)
-                : WindowRun.Run(scene, options, settings, device, screenshot, frameLog, output, error, replay);
+                : WindowRun.Run(scene, options, settings, device, screenshot, frameLog, output, error, replay, tape);
             if (replay.DivergedAt is { } frame)
             {
                 error.WriteLine($"droste: the replay stopped at frame {frame}: from there the game no longer follows the recording "
@@ -146,6 +147,7 @@ internal static class DesktopApp
         {
             recording = Recording.Load(path);
             launch = ReplayLaunch.Read(recording.Header);
+            SessionReplay.WatchFrom(recording);
             return true;
         }
         catch (ReplayFormatException ex)
@@ -183,6 +185,20 @@ internal static class DesktopApp
             failed = true;
             return SessionReplay.None;
         }
+    }
+
+    /// <summary>
+    /// An ordinary windowed session records itself in memory so its best runs can be kept; it then runs the device on
+    /// a clock that advances with the game, as a recording does, so that those runs replay exactly.
+    /// </summary>
+    private static RunTape? StartTape(DesktopOptions options, Recording? recording, Scene scene, DesktopDevice device,
+        PreferenceStore prefs, string dataFolder)
+    {
+        if (options.Headless || recording != null || options.RecordPath != null || options.TestScene != null) return null;
+        var clock = new GameTimeClock(DateTime.Now, scene);
+        device.Clock = clock;
+        var header = new ReplayHeader(device.Version, ReplayLaunch.Describe(options.Launch), clock.Start, prefs.Entries());
+        return new RunTape(scene, header, new KeptRunFiles(dataFolder));
     }
 
     private static int WriteIcon(string path, TextWriter error)

@@ -24,7 +24,7 @@ internal static class WindowRun
     private const int MinimizedPollMilliseconds = 20;
 
     public static int Run(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
-        string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay? replay = null)
+        string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay? replay = null, RunTape? tape = null)
     {
         var log = scene.Log;
         var placement = new WindowPlacement(scene.Prefs);
@@ -49,7 +49,7 @@ internal static class WindowRun
             }
             try
             {
-                return Loop(scene, boot, options, settings, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None);
+                return Loop(scene, boot, options, settings, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None, tape);
             }
             finally
             {
@@ -65,7 +65,8 @@ internal static class WindowRun
     }
 
     private static int Loop(Scene scene, Task boot, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
-        WindowPlacement placement, string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay replay)
+        WindowPlacement placement, string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay replay,
+        RunTape? tape)
     {
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -84,6 +85,8 @@ internal static class WindowRun
         long frames = 0;
         // The built scene, or the exception that stopped its build.
         boot.GetAwaiter().GetResult();
+        // A kept run's replay starts where its run began: the session before it plays on unseen.
+        frames += replay.FastForward(scene);
         placement.Restore();
         device.WindowOpen = true;
 
@@ -116,9 +119,11 @@ internal static class WindowRun
             float dt = options.FixedStep || frames == 0 ? FixedStepSeconds : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
             // A replay feeds the recorded input and delta in place of the player's.
             replay.BeforeStep(scene.Input, ref dt);
+            tape?.BeforeStep(scene.Input, dt);
 
             scene.Step(dt);
             replay.AfterStep();
+            tape?.AfterStep();
             // After a reload and before its first frame is drawn: the last frame of the old scene stays up meanwhile.
             memory.AfterUpdate(scene.LoadCount);
             audio.Sync(scene.Audio);
@@ -132,6 +137,7 @@ internal static class WindowRun
             recorder.EndFrame();
             if (frames == 1) scene.Log.Info($"first frame shown {StartupClock.SinceProcessStart():0} ms after the process started");
             presenter.Observe(scene.FrameTimes.LastSeconds * 1000.0);
+            if (tape?.TakeWatchRequest() is { } watched && !WatchRun.Play(watched, options, device, scene.Log, presenter, audio, shutdown)) return 0;
             if (!done) continue;
 
             if (screenshotPath != null && !SaveScreenshot(presenter, width, height, screenshotPath, error))

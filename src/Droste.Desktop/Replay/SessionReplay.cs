@@ -1,3 +1,4 @@
+using System.Globalization;
 using Droste.Engine.Input;
 using Droste.Engine.Replay;
 using Droste.Engine.SceneGraph;
@@ -15,12 +16,14 @@ internal sealed class SessionReplay : IDisposable
     private readonly ReplayWriter? writer;
     private readonly Stream? file;
     private readonly ReplayPlayer? player;
+    private readonly long watchFrom;
 
-    private SessionReplay(ReplayWriter? writer, Stream? file, ReplayPlayer? player)
+    private SessionReplay(ReplayWriter? writer, Stream? file, ReplayPlayer? player, long watchFrom = 0)
     {
         this.writer = writer;
         this.file = file;
         this.player = player;
+        this.watchFrom = watchFrom;
     }
 
     /// <summary>Neither recording nor replaying.</summary>
@@ -49,7 +52,34 @@ internal sealed class SessionReplay : IDisposable
     }
 
     public static SessionReplay Play(Recording recording, Scene scene) =>
-        new(null, null, new ReplayPlayer(recording, () => ReplayLaunch.StateHash(scene)));
+        new(null, null, new ReplayPlayer(recording, () => ReplayLaunch.StateHash(scene)), WatchFrom(recording));
+
+    /// <summary>The frame a kept run's replay is watched from (0 for a whole session); a value that is no frame of it is a format error.</summary>
+    public static long WatchFrom(Recording recording)
+    {
+        if (recording.Header.Value(RunTape.WatchFromKey) is not { } text) return 0;
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long frame) || frame > recording.Frames.Count)
+            throw new ReplayFormatException($"it starts watching at '{text}', which is no frame of it");
+        return frame;
+    }
+
+    /// <summary>
+    /// Plays a replay's frames up to where it is watched from, at most <paramref name="most"/> of them, without drawing,
+    /// each at its recorded delta; gives the frames played.
+    /// </summary>
+    public long FastForward(Scene scene, long most = long.MaxValue)
+    {
+        long played = 0;
+        while (player != null && player.Frame < watchFrom && !Over && played < most)
+        {
+            scene.Input.BeginFrame();
+            if (!player.Next(scene.Input, out float dt)) break;
+            scene.Step(dt);
+            player.AfterStep();
+            played++;
+        }
+        return played;
+    }
 
     /// <summary>Before the scene steps, after the host fed <paramref name="input"/>; false when a replay has no frame left.</summary>
     public bool BeforeStep(InputState input, ref float dt)

@@ -29,14 +29,14 @@ public sealed class ReplayWriter : IDisposable
         this.framesPerChunk = framesPerChunk;
         frames = new BinaryWriter(chunk, ReplayFormat.Text, leaveOpen: true);
         recordWriter = new BinaryWriter(record, ReplayFormat.Text, leaveOpen: true);
-        byte[] body = ReplayFormat.HeaderBody(header, framesPerChunk);
         sink.Write(ReplayFormat.Magic);
-        recordWriter.Write(ReplayFormat.Version);
-        recordWriter.Write(body.Length);
-        recordWriter.Write(body);
-        recordWriter.Write(ReplayFormat.Crc(body));
+        WriteHeaderRecord(recordWriter, header);
         Emit();
+        HeaderBytes = Bytes;
     }
+
+    /// <summary>The bytes of the magic and the header record at the start of the stream.</summary>
+    public long HeaderBytes { get; }
 
     /// <summary>Frames written so far.</summary>
     public long Frames { get; private set; }
@@ -65,27 +65,76 @@ public sealed class ReplayWriter : IDisposable
         if (finished) return;
         if (framesInChunk > 0) CloseChunk();
         finished = true;
-        recordWriter.Write(ReplayFormat.EndTag);
-        long start = record.Length;
-        recordWriter.Write(Frames);
-        recordWriter.Write(stateHash());
-        recordWriter.Write(ReplayFormat.Crc(record.GetBuffer().AsSpan((int)start, (int)(record.Length - start))));
+        WriteEndRecord(recordWriter, record);
         Emit();
+    }
+
+    /// <summary>
+    /// Writes a complete file of the session so far to <paramref name="target"/>, under <paramref name="header"/> in place of
+    /// the one it began with: <paramref name="written"/> is what this writer has put into its stream (all of it, header
+    /// included), followed by the frames of the open chunk and an end. The session goes on recording as before.
+    /// </summary>
+    public void WriteSnapshot(ReadOnlySpan<byte> written, ReplayHeader header, Stream target)
+    {
+        if (finished) throw new InvalidOperationException("The replay is finished.");
+        if (written.Length != Bytes) throw new ArgumentException("The bytes are not those this writer wrote.", nameof(written));
+        using var tail = new MemoryStream();
+        using (var w = new BinaryWriter(tail, ReplayFormat.Text, leaveOpen: true))
+        {
+            if (framesInChunk > 0) WriteChunkRecord(w, tail);
+            WriteEndRecord(w, tail);
+        }
+        using var head = new MemoryStream();
+        using (var w = new BinaryWriter(head, ReplayFormat.Text, leaveOpen: true)) WriteHeaderRecord(w, header);
+        target.Write(ReplayFormat.Magic);
+        target.Write(head.GetBuffer(), 0, (int)head.Length);
+        target.Write(written[(int)HeaderBytes..]);
+        target.Write(tail.GetBuffer(), 0, (int)tail.Length);
+    }
+
+    private void WriteHeaderRecord(BinaryWriter w, ReplayHeader header)
+    {
+        byte[] body = ReplayFormat.HeaderBody(header, framesPerChunk);
+        w.Write(ReplayFormat.Version);
+        w.Write(body.Length);
+        w.Write(body);
+        w.Write(ReplayFormat.Crc(body));
+        w.Flush();
     }
 
     private void CloseChunk()
     {
-        frames.Flush();
-        recordWriter.Write(ReplayFormat.ChunkTag);
-        long start = record.Length;
-        recordWriter.Write((ushort)framesInChunk);
-        recordWriter.Write(stateHash());
-        recordWriter.Write((int)chunk.Length);
-        recordWriter.Write(chunk.GetBuffer(), 0, (int)chunk.Length);
-        recordWriter.Write(ReplayFormat.Crc(record.GetBuffer().AsSpan((int)start, (int)(record.Length - start))));
+        WriteChunkRecord(recordWriter, record);
         Emit();
         chunk.SetLength(0);
         framesInChunk = 0;
+    }
+
+    private void WriteChunkRecord(BinaryWriter w, MemoryStream to)
+    {
+        frames.Flush();
+        w.Write(ReplayFormat.ChunkTag);
+        w.Flush();
+        long start = to.Length;
+        w.Write((ushort)framesInChunk);
+        w.Write(stateHash());
+        w.Write((int)chunk.Length);
+        w.Write(chunk.GetBuffer(), 0, (int)chunk.Length);
+        w.Flush();
+        w.Write(ReplayFormat.Crc(to.GetBuffer().AsSpan((int)start, (int)(to.Length - start))));
+        w.Flush();
+    }
+
+    private void WriteEndRecord(BinaryWriter w, MemoryStream to)
+    {
+        w.Write(ReplayFormat.EndTag);
+        w.Flush();
+        long start = to.Length;
+        w.Write(Frames);
+        w.Write(stateHash());
+        w.Flush();
+        w.Write(ReplayFormat.Crc(to.GetBuffer().AsSpan((int)start, (int)(to.Length - start))));
+        w.Flush();
     }
 
     private void Emit()

@@ -50,6 +50,7 @@ public static class GameScene
         manager.AddModes();
         var tutorial = (Tutorial)manager.ModeOf(Flow.Game.TUTORIAL)!;
         managerObject.AddComponent<RunStatsRecorder>();
+        managerObject.AddComponent<KeptRunsRecorder>();
         panels.Console.framerate = managerObject.AddComponent<Framerate>();
         manager.game = gameRoot;
         manager.player = craft.Player;

@@ -74,6 +74,38 @@ public class ReplayFileTests
         Assert.True(bytes.Length < 400, $"{bytes.Length} bytes");
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(10)]
+    [InlineData(23)]
+    public void A_snapshot_mid_session_is_a_whole_file_of_the_frames_so_far_under_its_new_header(int taken)
+    {
+        var frames = Frames();
+        uint state = 0;
+        using var stream = new MemoryStream();
+        using var snapshot = new MemoryStream();
+        var header = Header with { Launch = new Dictionary<string, string>(Header.Launch) { ["watchFrom"] = "4" } };
+        using (var writer = new ReplayWriter(stream, Header, () => state, PerChunk))
+        {
+            for (int i = 0; i < frames.Length; i++)
+            {
+                writer.Add(frames[i]);
+                state = state * 31 + (uint)(frames[i].Pointer.X * 10);
+                writer.AfterStep();
+                if (i + 1 == taken) writer.WriteSnapshot(stream.GetBuffer().AsSpan(0, (int)stream.Length), header, snapshot);
+            }
+            writer.Finish();
+        }
+
+        var cut = Recording.Parse(snapshot.ToArray());
+        Assert.Equal(frames[..taken], cut.Frames);
+        Assert.Equal("4", cut.Header.Value("watchFrom"));
+        Assert.Equal(taken / PerChunk, cut.ChunkHashes.Count);
+        // The session recorded on untouched after the snapshot.
+        Assert.Equal(frames, Recording.Parse(stream.ToArray()).Frames);
+        Assert.Null(Recording.Parse(stream.ToArray()).Header.Value("watchFrom"));
+    }
+
     [Fact]
     public void Playing_back_feeds_the_recorded_input_and_stops_at_the_first_check_that_differs()
     {

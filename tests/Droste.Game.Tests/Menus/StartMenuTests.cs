@@ -121,6 +121,27 @@ public class StartMenuTests
         Assert.True(f.Scene.Ui.IsOverUi(f.CentreOf(PanelFixture.FindButton(f.Panels.Start.holder, "Modes Button"))));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_modes_menu_offers_to_watch_the_best_run_only_while_its_replay_is_kept(bool kept)
+    {
+        using var f = WithWallet(50);
+        var keptRuns = Game.DevTools.KeptRuns.Of(f.Scene);
+        keptRuns.BestInfiniteKept = kept;
+        f.Panels.Start.Show();
+        f.Host.Step(20);
+        f.Host.Tap(f.CentreOf(PanelFixture.FindButton(f.Panels.Start.holder, "Modes Button")));
+        f.Host.Step(30);
+        var watch = f.Panels.Modes.watchBest;
+        Assert.Equal(kept, watch.SceneObject.ActiveInHierarchy);
+        if (!kept) return;
+        f.Host.Tap(f.CentreOf(watch));
+        f.Host.Step(3);
+        Assert.Equal(Game.DevTools.KeptRuns.BestInfinite, keptRuns.TakeWatchRequest());
+        Assert.Null(keptRuns.TakeWatchRequest());
+    }
+
     [Fact]
     public void The_link_button_asks_for_the_cross_promoted_games_page()
     {
