@@ -23,6 +23,8 @@ internal static class WatchRun
     /// <summary>Frames played between looks at the window's events while skipping ahead.</summary>
     private const int FramesPerPoll = 240;
 
+    private const int ReleasePollMilliseconds = 10;
+
     /// <summary>Plays the kept run at <paramref name="path"/>; false when the window was closed meanwhile.</summary>
     public static bool Play(string path, DesktopOptions options, DesktopDevice liveDevice, Logger log, FramePresenter presenter,
         AudioBackend audio, ShutdownSignal shutdown)
@@ -48,13 +50,14 @@ internal static class WatchRun
         scene.Render.FrameCapture = presenter;
         using var replay = SessionReplay.Play(recording, scene);
         SceneBoot.Load(scene, options.WithLaunch(launch) with { Frames = null, Runs = null });
-        while (!replay.Over && replay.FastForward(scene, FramesPerPoll) > 0)
+        bool stopped = false;
+        while (!stopped && !replay.Over && replay.FastForward(scene, FramesPerPoll) > 0)
         {
             Raylib.PollInputEvents();
             if (Raylib.WindowShouldClose() || shutdown.Requested) return false;
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return true;
+            stopped = Raylib.IsKeyPressed(KeyboardKey.Escape);
         }
-        while (!replay.Over)
+        while (!stopped && !replay.Over)
         {
             if (Raylib.WindowShouldClose() || shutdown.Requested) return false;
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
@@ -68,8 +71,13 @@ internal static class WatchRun
             presenter.Draw(scene, width, height);
             presenter.Show();
         }
-        // The key that ended the watch is not also a press for the live scene.
-        Raylib.PollInputEvents();
+        // The Escape that ended the watch is not also a press for the live scene: it is let go of first.
+        while (Raylib.IsKeyDown(KeyboardKey.Escape))
+        {
+            if (Raylib.WindowShouldClose() || shutdown.Requested) return false;
+            Thread.Sleep(ReleasePollMilliseconds);
+            Raylib.PollInputEvents();
+        }
         if (replay.DivergedAt is { } frame) log.Warning($"the watched replay stopped at frame {frame}: from there the game no longer follows it");
         return true;
     }

@@ -16,6 +16,9 @@ public sealed class ModesUI : UI
 
     public readonly List<Line> lines = new();
 
+    /// <summary>How far the best score's line moves left, and the watch button sits right, while the button is shown.</summary>
+    public const float WatchBestShift = 150f;
+
     public Button watchBest = null!;
 
     /// <summary>The line under a game type's button; none if it has no line.</summary>
@@ -26,6 +29,9 @@ public sealed class ModesUI : UI
         base.Show();
         foreach (var line in lines)
             line.Text.Value = line.Type.Menu!.LinePrefix + Data.Of(Scene).StoredLevel(line.Type).ToString(CultureInfo.InvariantCulture);
-        watchBest.SceneObject.SetActive(KeptRuns.Of(Scene).BestInfiniteKept);
+        bool watchable = KeptRuns.Of(Scene).BestInfiniteKept;
+        watchBest.SceneObject.SetActive(watchable);
+        if (LineOf(Flow.Game.INFINITE)?.GetComponent<UIRect>() is { } best)
+            best.AnchoredPosition = best.AnchoredPosition with { X = watchable ? -WatchBestShift : 0f };
     }
 }
