@@ -17,7 +17,7 @@ public sealed class ModesUI : UI
     public readonly List<Line> lines = new();
 
     /// <summary>How far the best score's line moves left, and the watch button sits right, while the button is shown.</summary>
-    public const float WatchBestShift = 150f;
+    public const float WatchBestShift = 170f;
 
     public Button watchBest = null!;
 

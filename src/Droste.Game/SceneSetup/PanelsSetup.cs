@@ -167,8 +167,8 @@ public static class PanelsSetup
                 new Vector2(0f, buttonY - lineDrop), new Vector2(700f, 60f), color: UiPalette.Gold);
             modes.lines.Add(new ModesUI.Line(description, line));
             if (description.Type != Flow.Game.INFINITE) continue;
-            modes.watchBest = Button("Watch Best", row, Top, new Vector2(ModesUI.WatchBestShift + 40f, buttonY - lineDrop), new Vector2(320f, 64f),
-                UiPalette.Secondary, Sprite.None, "WATCH BEST", UiStyle.SmallSize * 0.75f);
+            modes.watchBest = Button("Watch Best", row, Top, new Vector2(ModesUI.WatchBestShift + 30f, buttonY - lineDrop), new Vector2(360f, 72f),
+                UiPalette.Secondary, Sprite.None, "WATCH BEST", UiStyle.SmallSize);
             modes.watchBest.OnClick.AddListener(() => KeptRuns.Of(modes.Scene).WatchBest());
         }
         return (modes, buttons);
