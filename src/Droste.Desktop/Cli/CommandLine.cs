@@ -104,6 +104,11 @@ internal static class CommandLine
         CustomParser = result => ParsePath(result, "--survey-out", "folder"),
     };
 
+    private static readonly Option<bool> AutoplayModes = new("--autoplay-modes")
+    {
+        Description = "Let the built-in bot play every game type in turn, through the modes menu.",
+    };
+
     private static readonly Option<int?> Frames = new("--frames")
     {
         Description = "Quit after N frames and print a summary line.",
@@ -176,6 +181,7 @@ internal static class CommandLine
         root.Options.Add(Levels);
         root.Options.Add(Seeds);
         root.Options.Add(SurveyOut);
+        root.Options.Add(AutoplayModes);
         root.Options.Add(Frames);
         root.Options.Add(Runs);
         root.Options.Add(Screenshot);
@@ -230,6 +236,7 @@ internal static class CommandLine
                 ? new SurveyOptions(surveyType, (result.GetValue(Levels) ?? (1, 60)).First, (result.GetValue(Levels) ?? (1, 60)).Last,
                     result.GetValue(Seeds) ?? 20, result.GetValue(SurveyOut) ?? "survey")
                 : null,
+            AutoplayModes = result.GetValue(AutoplayModes),
             Frames = result.GetValue(Frames),
             Runs = result.GetValue(Runs),
             ScreenshotPath = result.GetValue(Screenshot),

@@ -34,6 +34,9 @@ internal sealed record DesktopOptions
     /// <summary>Non-null when a recorded session is played back from this file instead of the player's input.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>The bot plays every game type in turn.</summary>
+    public bool AutoplayModes { get; init; }
+
     public int? Frames { get; init; }
 
     /// <summary>Quit once this many runs have ended (won or lost).</summary>
@@ -55,7 +58,7 @@ internal sealed record DesktopOptions
     public string? IconPath { get; init; }
 
     /// <summary>What the game is asked for at start-up.</summary>
-    public LaunchOptions Launch => new(StartType, Autoplay, Seed, OpenPanel, Bot, Careless);
+    public LaunchOptions Launch => new(StartType, Autoplay, Seed, OpenPanel, Bot, Careless, AutoplayModes);
 
     /// <summary>These options with the launch a replay recorded.</summary>
     public DesktopOptions WithLaunch(LaunchOptions launch) => this with
@@ -66,5 +69,6 @@ internal sealed record DesktopOptions
         OpenPanel = launch.OpenPanel,
         Bot = launch.Bot,
         Careless = launch.Careless,
+        AutoplayModes = launch.AllModes,
     };
 }

@@ -33,6 +33,7 @@ public sealed partial class FlowBot : Component
     {
         public int endScreensSinceHome;
         public int levelsRuns;
+        public int homeVisits;
     }
 
     public Manager manager = null!;
@@ -61,6 +62,7 @@ public sealed partial class FlowBot : Component
         var memory = scene.State<Memory>();
         memory.endScreensSinceHome = 0;
         memory.levelsRuns = 0;
+        memory.homeVisits = 0;
     }
 
     private Memory Counts => Scene.State<Memory>();
@@ -101,8 +103,10 @@ public sealed partial class FlowBot : Component
 
     private void OnHomeScreen(InputState input)
     {
+        if (PickMode(input)) return;
         if (CloseCoveringPanel(input)) return;
         if (GoShopping(input)) return;
+        if (OpenModes(input)) return;
         if (!manager.startUI.showing || !Looked()) return;
         if (!held) PressEmptyScreen(input);
     }
@@ -115,6 +119,11 @@ public sealed partial class FlowBot : Component
             careless = Scene.State<GameScene.Launch>().careless && manager.gameType == Flow.Game.LEVELS
                 && ++Counts.levelsRuns % LevelsRunsPerCarelessRun == 0;
             autopilot.Enabled = !careless;
+        }
+        if (!careless && TiredOfRun())
+        {
+            careless = true;
+            autopilot.Enabled = false;
         }
         if (careless)
         {

@@ -25,7 +25,8 @@ public static class GameLaunch
         RunStats.Of(scene).Reset();
         FlowBot.ResetForApplicationStart(scene);
         var launch = scene.State<GameScene.Launch>();
-        launch.autoplay = options.Autoplay;
+        launch.autoplay = options.Autoplay || options.AllModes;
+        launch.allModes = options.AllModes;
         launch.bot = options.Bot;
         launch.careless = options.Careless;
         launch.panelToOpen = options.OpenPanel;

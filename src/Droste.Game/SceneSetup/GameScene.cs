@@ -24,6 +24,9 @@ public static class GameScene
         /// <summary>Whether the bot loses a levels run now and then on purpose.</summary>
         public bool careless;
 
+        /// <summary>Whether the bot plays every game type in turn, through the modes menu.</summary>
+        public bool allModes;
+
         /// <summary>The panel asked for at launch, shown over the home screen of the first load only.</summary>
         public string? panelToOpen;
     }
@@ -131,6 +134,12 @@ public static class GameScene
             bot.buyButton = shop.BuyButton;
             bot.buyCloseButton = shop.DialogCloseButton;
             bot.shopList = shop.List;
+        }
+        if (manager.Scene.State<Launch>().allModes)
+        {
+            bot.modes = panels.Modes;
+            bot.modesButton = panels.ModesOpenButton;
+            bot.modeButtons.AddRange(panels.ModeButtons);
         }
     }
 }

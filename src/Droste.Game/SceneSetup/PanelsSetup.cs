@@ -29,6 +29,8 @@ public sealed class Panels
     public required UI ExitMenu { get; init; }
     /// <summary>The modes menu's button of each game type it offers, in menu order.</summary>
     public required IReadOnlyList<(Flow.Game Type, Button Button)> ModeButtons { get; init; }
+    /// <summary>The home screen's button that opens the modes menu.</summary>
+    public required Button ModesOpenButton { get; init; }
 
     /// <summary>The modes menu's button that starts <paramref name="type"/>.</summary>
     public Button ModeButton(Flow.Game type)
@@ -69,7 +71,7 @@ public static class PanelsSetup
         start.SceneObject.SiblingIndex = 0;
         var daily = BuildDailyReward(menuCanvas, start);
         var settings = SettingsSetup.Build(menuCanvas);
-        BuildStartContent(start, modes, rewards, settings.Settings);
+        var modesOpenButton = BuildStartContent(start, modes, rewards, settings.Settings);
         start.dailyRewardUI = daily;
         start.subUI.Add(modes);
         start.subUI.Add(rewards);
@@ -92,6 +94,7 @@ public static class PanelsSetup
             Hud = hud,
             ExitMenu = exit.Menu,
             ModeButtons = modeButtons,
+            ModesOpenButton = modesOpenButton,
             ExitButton = exitButton,
             ExitHomeButton = exit.Home,
             ExitResumeButton = exit.Resume,
@@ -101,7 +104,7 @@ public static class PanelsSetup
 
     // ---------------- home screen ----------------
 
-    private static void BuildStartContent(StartUI start, ModesUI modes, RewardsUI rewards, SettingsUI settings)
+    private static Button BuildStartContent(StartUI start, ModesUI modes, RewardsUI rewards, SettingsUI settings)
     {
         var holder = start.holder;
 
@@ -140,6 +143,7 @@ public static class PanelsSetup
         var settingsButton = RoundButton("Settings Button", holder, new Vector2(1f, 0f), new Vector2(-UiStyle.EdgeMargin - 84f, UiStyle.EdgeMargin + 84f), Sprite.Settings, UiPalette.Secondary);
         settingsButton.OnClick.AddListener(settings.Show);
         Shortcut(settingsButton, Key.Escape);
+        return modesButton;
     }
 
     private static (ModesUI, List<(Flow.Game, Button)>) BuildModes(SceneObject canvas)
