@@ -9,6 +9,8 @@ namespace Droste.Desktop.App;
 /// scene, synthesizing the music) and after reloads. Every reload collects the young generations (the scene
 /// before last dies young, so the heap stays flat, in a millisecond or two); the first reload once the start-up
 /// work is done, and a reload after much has been allocated since, compact everything and give memory back.
+/// Every reload also trims the C heap under the native libraries: what the renderer frees when a scene goes would
+/// otherwise stay resident.
 /// </summary>
 internal sealed class MemoryTrim(Func<bool> startupWorkPending)
 {
@@ -24,6 +26,7 @@ internal sealed class MemoryTrim(Func<bool> startupWorkPending)
         bool reloaded = lastLoadCount >= 0 && loadCount != lastLoadCount;
         lastLoadCount = loadCount;
         if (!reloaded) return false;
+        NativeHeap.Trim();
         if (!startupDone && !startupWorkPending())
         {
             startupDone = true;
