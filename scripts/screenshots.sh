@@ -112,7 +112,7 @@ dressed="$played, \"LEVELS\": 3"
 for kind in SHIP:4 SHIPCOLOR:7 TRAIL:3 TRAILCOLOR:2 OUTLINECOLOR:4; do
     dressed="$dressed, \"${kind%:*}${kind#*:}\": 1, \"SELECTED_${kind%:*}\": ${kind#*:}"
 done
-shoot "$dressed" 200 craft-dressed "" --start LEVELS --autoplay
+shoot "$dressed" 160 craft-dressed "" --start LEVELS --autoplay
 
 # The tutorial.
 shoot '"coins": 50' 300 tutorial-explanation "" --start LEVELS
