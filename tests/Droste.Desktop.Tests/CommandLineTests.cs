@@ -142,4 +142,17 @@ public class CommandLineTests
         foreach (var name in new[] { "--data-dir", "--seed", "--start", "--open", "--autoplay", "--frames", "--screenshot", "--fixed-step", "--headless" })
             Assert.Contains(name, output);
     }
+
+    [Fact]
+    public void A_bad_test_scene_effect_is_reported_once_however_often_the_line_is_parsed()
+    {
+        string message = "";
+        for (int i = 0; i < 3; i++)
+        {
+            var error = new StringWriter();
+            CommandLine.Parse(["--test-scene", "sparkles"], TextWriter.Null, error, out _);
+            message = error.ToString();
+        }
+        Assert.Single(message.Split('\n'), line => line.StartsWith("Unknown test scene effect 'sparkles'", StringComparison.Ordinal));
+    }
 }

@@ -160,6 +160,7 @@ internal static class CommandLine
         HelpName = "EFFECT",
         Arity = ArgumentArity.ZeroOrMore,
         AllowMultipleArgumentsPerToken = true,
+        Validators = { ValidateEffects },
     };
 
     // A command of the game's own name rather than the executable's: the package starts it as "droste".
@@ -190,7 +191,6 @@ internal static class CommandLine
         root.Options.Add(FrameLog);
         root.Options.Add(TestScene);
         root.Options.Add(Icon);
-        TestScene.Validators.Add(ValidateEffects);
         root.Validators.Add(ValidateOpenAtHome);
         root.Validators.Add(ValidateReplay);
         root.Validators.Add(ValidateSurvey);
