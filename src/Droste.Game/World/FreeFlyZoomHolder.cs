@@ -49,18 +49,5 @@ public sealed class FreeFlyZoomHolder : ZoomHolder
     }
 
     /// <summary>Plants the portal on the wide grid and clears the section one step larger around it.</summary>
-    public override ZoomHolder SpawnRewardZoom(Map map)
-    {
-        var portal = base.SpawnRewardZoom(map);
-        var pos = Helper.RandomPosition(Scene.Random, PortalMin, PortalMax, -0.5f, CentralBox, 500);
-        portal.SceneObject.LocalPosition = pos;
-
-        var before = SceneObject.GetChild(nextZoomLayer - 1);
-        for (int i = 0; i < before.ChildCount; i++)
-        {
-            var child = before.GetChild(i);
-            if (Vector3.Distance(child.LocalPosition, pos) < 1.7f) Scene.Destroy(child);
-        }
-        return portal;
-    }
+    public override ZoomHolder SpawnRewardZoom(Map map) => PlantPortalOnGrid(map, PortalMin, PortalMax, CentralBox, 1.7f);
 }

@@ -56,16 +56,7 @@ public sealed class GroundZoomHolder : ZoomHolder
     /// <summary>Plants the portal just above the floor, clears the way in front of it and lays its section a new floor.</summary>
     public override ZoomHolder SpawnRewardZoom(Map map)
     {
-        var portal = base.SpawnRewardZoom(map);
-        var pos = Helper.RandomPosition(Scene.Random, PortalMin, PortalMax, -0.5f, CentralBox, 500);
-        portal.SceneObject.LocalPosition = pos;
-
-        var before = SceneObject.GetChild(nextZoomLayer - 1);
-        for (int i = 0; i < before.ChildCount; i++)
-        {
-            var child = before.GetChild(i);
-            if (Vector3.Distance(child.LocalPosition, pos) < 1.2f) Scene.Destroy(child);
-        }
+        var portal = PlantPortalOnGrid(map, PortalMin, PortalMax, CentralBox, 1.2f);
 
         var floor = Scene.Instantiate(section!.GetChild(0), SceneObject.GetChild(nextZoomLayer));
         Paint(floor, nextZoomLayer);

@@ -69,18 +69,5 @@ public sealed class LevelsZoomHolder : ZoomHolder
     }
 
     /// <summary>Plants the portal on the coin grid and clears the next larger section along its line from the centre.</summary>
-    public override ZoomHolder SpawnRewardZoom(Map map)
-    {
-        var portal = base.SpawnRewardZoom(map);
-        var pos = Helper.RandomPosition(Scene.Random, GridMin, GridMax, -0.5f, CentralBox, 500);
-        portal.SceneObject.LocalPosition = pos;
-
-        var before = SceneObject.GetChild(nextZoomLayer - 1);
-        for (int i = 0; i < before.ChildCount; i++)
-        {
-            var child = before.GetChild(i);
-            if (Vector3.Distance(child.LocalPosition, pos) < 1.7f) Scene.Destroy(child);
-        }
-        return portal;
-    }
+    public override ZoomHolder SpawnRewardZoom(Map map) => PlantPortalOnGrid(map, GridMin, GridMax, CentralBox, 1.7f);
 }

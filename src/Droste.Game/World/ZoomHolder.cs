@@ -61,7 +61,9 @@ public class ZoomHolder : Component
     }
 
     /// <summary>Builds the next layer through the chain and plants it, tiny, in one emptied section.</summary>
-    public virtual ZoomHolder SpawnRewardZoom(Map map)
+    public virtual ZoomHolder SpawnRewardZoom(Map map) => PlantPortal(map);
+
+    private ZoomHolder PlantPortal(Map map)
     {
         var portal = map.CreateZoomHolder();
         var portalObject = portal.SceneObject;
@@ -73,6 +75,24 @@ public class ZoomHolder : Component
         portalObject.LocalScale = new Vector3(0.008f);
         portalObject.AddComponent<Reward>().map = map;
         portalObject.AddComponent<BoxCollider>().Size = new Vector3(175f);
+        return portal;
+    }
+
+    /// <summary>
+    /// Plants the next layer (as <see cref="SpawnRewardZoom"/>) at a random point of the grid <paramref name="min"/>..<paramref name="max"/>
+    /// outside <paramref name="centralBox"/>, and clears the section one step larger of what lies within <paramref name="clearRadius"/> of it.
+    /// </summary>
+    protected ZoomHolder PlantPortalOnGrid(Map map, Int3 min, Int3 max, Bounds centralBox, float clearRadius)
+    {
+        var portal = PlantPortal(map);
+        var pos = Helper.RandomPosition(Scene.Random, min, max, -0.5f, centralBox, 500);
+        portal.SceneObject.LocalPosition = pos;
+        var before = SceneObject.GetChild(nextZoomLayer - 1);
+        for (int i = 0; i < before.ChildCount; i++)
+        {
+            var child = before.GetChild(i);
+            if (Vector3.Distance(child.LocalPosition, pos) < clearRadius) Scene.Destroy(child);
+        }
         return portal;
     }
 
