@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, InstanceBatch> batches = new();
     private readonly List<InstanceBatch> batchList = new();
     private readonly List<BatchKey> staleBatches = new();
+    private readonly Stack<InstanceBatch> spareBatches = new();
     private readonly LineDrawer lines = new();
     private readonly ParticleDrawer particles = new();
     private InstanceBatch[] drawOrder = new InstanceBatch[16];
@@ -114,7 +115,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var key = new BatchKey(mesh.Id, BatchKey.Pack(color.WithAlpha(1f)), shading, culling);
             if (!batches.TryGetValue(key, out var batch))
             {
-                batch = new InstanceBatch { Mesh = mesh, Color = color.WithAlpha(1f), Shading = shading, Culling = culling };
+                batch = spareBatches.Count > 0 ? spareBatches.Pop() : new InstanceBatch();
+                batch.Color = color.WithAlpha(1f);
+                batch.Shading = shading;
+                batch.Culling = culling;
                 batches[key] = batch;
                 batchList.Add(batch);
             }
@@ -245,8 +249,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (frame - pair.Value.LastUsedFrame > BatchSweepInterval) staleBatches.Add(pair.Key);
         for (int i = 0; i < staleBatches.Count; i++)
         {
-            batchList.Remove(batches[staleBatches[i]]);
+            var stale = batches[staleBatches[i]];
+            batchList.Remove(stale);
             batches.Remove(staleBatches[i]);
+            // Kept with its arrays for the next new batch: each new layer brings colours of its own.
+            stale.Count = 0;
+            spareBatches.Push(stale);
         }
         staleBatches.Clear();
     }

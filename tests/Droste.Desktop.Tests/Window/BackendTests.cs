@@ -195,4 +195,41 @@ public class BackendTests
         }
         Assert.Equal(0, allocated);
     }
+
+    public static TheoryData<string?> GameScreens => new() { null, "LEVELS", "INFINITE" };
+
+    [WindowTheory]
+    [MemberData(nameof(GameScreens))]
+    public void Drawing_the_game_allocates_nothing_per_frame_on_the_home_screen_or_in_a_run(string? start)
+    {
+        InProcessWindow.Ensure(display);
+        var (log, _) = CollectingLog();
+        using var shaders = new ShaderLibrary(log);
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.json"), """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00"}""");
+        using var host = new HeadlessHost(dataFolder: data.Path);
+        host.SetScreenSize(InProcessWindow.Width, InProcessWindow.Height);
+        var type = start == null ? (Droste.Game.Flow.Game?)null : Enum.Parse<Droste.Game.Flow.Game>(start);
+        Droste.Game.SceneSetup.GameLaunch.Boot(host.Scene, new Droste.Game.SceneSetup.LaunchOptions(type, Autoplay: start != null, Seed: 7));
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        }
+
+        var allocating = new List<string>();
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated > 0) allocating.Add($"frame {i}: {allocated} B");
+        }
+        // A run's layers keep coming, so a batch may still grow to a new high-water mark now and then; a
+        // steady per-frame allocation would show in every frame.
+        Assert.True(allocating.Count <= 3, string.Join("; ", allocating));
+    }
 }
