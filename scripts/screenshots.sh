@@ -31,7 +31,8 @@ fi
 # A player who finished the tutorial and collected today's reward.
 played='"tutorial": 1, "lastOpened": "2099-01-01 00:00:00"'
 
-# shoot PREFS FRAMES NAME CLICKS [options...]: one window run from a data folder holding {PREFS}.
+# shoot PREFS FRAMES NAME CLICKS [options...]: one window run from a data folder holding {PREFS} (and, when KEPT
+# names a replay, that replay as the kept best INFINITE run).
 # CLICKS is "x,y x,y ..." in window pixels, one a second from the second second on ("" for none); a step
 # "wheelN@x,y" turns the wheel N notches down over x,y instead.
 shoot() {
@@ -40,6 +41,10 @@ shoot() {
     local data
     data=$(mktemp -d)
     echo "{$prefs}" >"$data/prefs.json"
+    if [[ -n ${KEPT:-} ]]; then
+        mkdir -p "$data/replays"
+        cp "$KEPT" "$data/replays/best-INFINITE.replay"
+    fi
     dotnet "$app" --data-dir "$data" --seed "$seed" --fixed-step --frames "$frames" --screenshot "$out/$name.png" "$@" \
         >"$data/out.txt" 2>/dev/null &
     local game=$!
@@ -95,7 +100,11 @@ first() {
 # Menus.
 shoot '"coins": 50' 90 daily-reward ""
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 home ""
-shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"INFINITE\": 23, \"FREEFLY\": 4, \"SPHERE\": 2, \"GROUND\": 7" 400 modes-menu "473,66"
+# A kept best INFINITE run, so the modes menu offers to watch it.
+kept_data=$(mktemp -d)
+dotnet "$app" --headless --data-dir "$kept_data" --start INFINITE --frames 60 --record "$kept_data/best.replay" >/dev/null
+KEPT=$kept_data/best.replay shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"INFINITE\": 23, \"FREEFLY\": 4, \"SPHERE\": 2, \"GROUND\": 7" 400 modes-menu "473,66"
+rm -rf "$kept_data"
 shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"selectedFilters\": \"10000\"" 400 camera-filters "473,168"
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 settings "" --open settings
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 console "" --open console
