@@ -27,7 +27,7 @@ internal static class WatchRun
 
     /// <summary>Plays the kept run at <paramref name="path"/>; false when the window was closed meanwhile.</summary>
     public static bool Play(string path, DesktopOptions options, DesktopDevice liveDevice, Logger log, FramePresenter presenter,
-        AudioBackend audio, ShutdownSignal shutdown)
+        FramePacer pacer, AudioBackend audio, ShutdownSignal shutdown)
     {
         Recording recording;
         LaunchOptions launch;
@@ -69,7 +69,7 @@ internal static class WatchRun
             replay.AfterStep();
             audio.Sync(scene.Audio);
             presenter.Draw(scene, width, height);
-            presenter.Show();
+            WindowRun.Show(presenter, pacer);
         }
         // The Escape that ended the watch is not also a press for the live scene: it is let go of first.
         while (Raylib.IsKeyDown(KeyboardKey.Escape))

@@ -81,6 +81,9 @@ internal static class WindowRun
 
         var memory = new MemoryTrim(SceneBoot.StartupWorkPending);
         var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: true);
+        var pacer = new FramePacer(SystemFrameClock.Instance, scene.Log);
+        // The pacer holds the frames to their rate; the native library's own cap would wait again after each swap.
+        Raylib.SetTargetFPS(0);
         int targetFps = 0;
         long frames = 0;
         // The built scene, or the exception that stopped its build.
@@ -91,6 +94,7 @@ internal static class WindowRun
         device.WindowOpen = true;
 
         bool minimized = false;
+        double interval = double.NaN;
         while (!Raylib.WindowShouldClose() && !shutdown.Requested && !QuitKeyPressed())
         {
             if (Raylib.IsWindowMinimized())
@@ -98,6 +102,7 @@ internal static class WindowRun
                 // Nothing is seen: the game stands still, and only window events and signals are looked at.
                 if (!minimized) scene.Log.Info("window minimized: the game waits until it is shown again");
                 minimized = true;
+                pacer.Restart();
                 Thread.Sleep(MinimizedPollMilliseconds);
                 Raylib.PollInputEvents();
                 continue;
@@ -109,14 +114,14 @@ internal static class WindowRun
             if (scene.Input.TargetFrameRate != targetFps)
             {
                 targetFps = scene.Input.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps);
+                pacer.SetRate(targetFps);
                 scene.Log.Info($"window: frame rate capped at {targetFps} fps from frame {frames + 1}");
             }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             DesktopInput.Feed(scene.Input, width, height);
             if (scene.Input.KeyDown(Key.F11)) Raylib.ToggleBorderlessWindowed();
             recorder.BeginUpdate();
-            float dt = options.FixedStep || frames == 0 ? FixedStepSeconds : Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+            float dt = options.FixedStep || double.IsNaN(interval) ? FixedStepSeconds : (float)Math.Min(interval / 1000.0, LongestFrameSeconds);
             // A replay feeds the recorded input and delta in place of the player's.
             replay.BeforeStep(scene.Input, ref dt);
             tape?.BeforeStep(scene.Input, dt);
@@ -133,11 +138,17 @@ internal static class WindowRun
             bool done = SceneBoot.Done(scene, options, frames) || replay.Over;
             presenter.Draw(scene, width, height, keepFrame: done && screenshotPath != null);
             recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
-            presenter.Show();
-            recorder.EndFrame();
+            interval = Show(presenter, pacer, recorder);
+            recorder.EndFrame(interval);
             if (frames == 1) scene.Log.Info($"first frame shown {StartupClock.SinceProcessStart():0} ms after the process started");
             presenter.Observe(scene.FrameTimes.LastSeconds * 1000.0);
-            if (tape?.TakeWatchRequest() is { } watched && !WatchRun.Play(watched, options, device, scene.Log, presenter, audio, shutdown)) return 0;
+            if (tape?.TakeWatchRequest() is { } watched)
+            {
+                if (!WatchRun.Play(watched, options, device, scene.Log, presenter, pacer, audio, shutdown)) return 0;
+                // The watch's frames were not the live scene's.
+                pacer.Restart();
+                interval = double.NaN;
+            }
             if (!done) continue;
 
             if (screenshotPath != null && !SaveScreenshot(presenter, width, height, screenshotPath, error))
@@ -146,6 +157,23 @@ internal static class WindowRun
             return 0;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Shows the drawn frame on its tick: finished first where the pacer waits, so the swap at the tick shows it at
+    /// once. Returns the frame's interval (NaN for none).
+    /// </summary>
+    public static double Show(FramePresenter presenter, FramePacer pacer, FrameRecorder? recorder = null)
+    {
+        if (pacer.FinishesFrames)
+        {
+            GlFinish.Now();
+            recorder?.Finished();
+        }
+        pacer.WaitForTick();
+        recorder?.Swapping();
+        presenter.Show();
+        return pacer.Shown();
     }
 
     /// <summary>Ctrl+Q: quits as the close button does.</summary>

@@ -5,12 +5,12 @@ namespace Droste.Desktop.Diagnostics;
 
 /// <summary>
 /// One CSV row per frame for chasing a hitch: the interval since the previous frame, the update's and the draw
-/// submission's time, the draw calls, the live renderers, the collections that ran and the bytes allocated.
+/// submission's time, the time the renderer took to finish drawing after that, the swap's time, the draw calls, the live renderers, the collections that ran and the bytes allocated.
 /// Rows are formatted into a reused buffer, so the log itself allocates nothing per frame.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,interval_ms,update_ms,draw_ms,draw_calls,renderers,collections,gen2_collections,allocated_bytes";
+    public const string Header = "frame,interval_ms,update_ms,draw_ms,finish_ms,swap_ms,draw_calls,renderers,collections,gen2_collections,allocated_bytes";
 
     private readonly StreamWriter writer;
     private readonly char[] row = new char[256];
@@ -33,6 +33,8 @@ internal sealed class FrameLog : IDisposable
         Append(span, ref n, s.IntervalMs);
         Append(span, ref n, s.UpdateMs);
         Append(span, ref n, s.DrawMs);
+        Append(span, ref n, s.FinishMs);
+        Append(span, ref n, s.SwapMs);
         Append(span, ref n, s.DrawCalls);
         Append(span, ref n, s.Renderers);
         Append(span, ref n, s.Collections);
@@ -61,5 +63,5 @@ internal sealed class FrameLog : IDisposable
 
 /// <summary>What one frame cost, as measured by <see cref="FrameRecorder"/>.</summary>
 internal readonly record struct FrameSample(
-    long Frame, double IntervalMs, double UpdateMs, double DrawMs, int DrawCalls, int Renderers,
+    long Frame, double IntervalMs, double UpdateMs, double DrawMs, double FinishMs, double SwapMs, int DrawCalls, int Renderers,
     int Collections, int Gen2Collections, long AllocatedBytes);

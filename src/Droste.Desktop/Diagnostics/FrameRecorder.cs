@@ -5,9 +5,11 @@ namespace Droste.Desktop.Diagnostics;
 
 /// <summary>
 /// Times every frame of the main loop and files it: into the scene's <see cref="FrameTimes"/> (the interval
-/// between frames shown in the window, or the update's time where nothing is shown) and, when asked, one row
-/// of the frame log. Call in order per frame: <see cref="BeginUpdate"/>, <see cref="EndUpdate"/>,
-/// <see cref="EndDraw"/> (the frame is submitted, not yet shown), <see cref="EndFrame"/>.
+/// between frames shown in the window, as the frame pacer measured it, or the update's time where nothing is
+/// shown) and, when asked, one row of the frame log. Call in order per frame: <see cref="BeginUpdate"/>,
+/// <see cref="EndUpdate"/>, then in the window <see cref="EndDraw"/> (the frame is submitted),
+/// <see cref="Finished"/> (the renderer has drawn it, when the loop waits for that) and <see cref="Swapping"/>
+/// (its tick came), and last <see cref="EndFrame"/>.
 /// </summary>
 internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool windowed)
 {
@@ -15,6 +17,8 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
     private long updateStart;
     private long updateEnd;
     private long drawEnd;
+    private long finishEnd;
+    private long swapStart;
     private long previousEnd;
     private int drawCalls;
     private int renderers;
@@ -24,32 +28,39 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
 
     public void BeginUpdate() => updateStart = Stopwatch.GetTimestamp();
 
-    public void EndUpdate() => drawEnd = updateEnd = Stopwatch.GetTimestamp();
+    public void EndUpdate() => swapStart = finishEnd = drawEnd = updateEnd = Stopwatch.GetTimestamp();
 
     public void EndDraw(int drawCalls, int renderers)
     {
-        drawEnd = Stopwatch.GetTimestamp();
+        swapStart = finishEnd = drawEnd = Stopwatch.GetTimestamp();
         this.drawCalls = drawCalls;
         this.renderers = renderers;
     }
 
-    /// <summary>Called once the frame was shown (or, without a window, right after the update).</summary>
-    public void EndFrame()
+    public void Finished() => swapStart = finishEnd = Stopwatch.GetTimestamp();
+
+    public void Swapping() => swapStart = Stopwatch.GetTimestamp();
+
+    /// <summary>
+    /// Called once the frame was shown, with the interval since the frame before (NaN for none: the first frame's
+    /// start-up cost is not a frame time); without a window, right after the update, which measures the interval itself.
+    /// </summary>
+    public void EndFrame(double intervalMs = double.NaN)
     {
         long end = Stopwatch.GetTimestamp();
         frame++;
-        double updateMs = Milliseconds(updateStart, updateEnd);
-        double intervalMs = previousEnd != 0 ? Milliseconds(previousEnd, end) : 0.0;
-        // The first frame has no interval before it: its start-up cost is not a frame time.
-        if (!windowed) times.Record(updateMs);
-        else if (previousEnd != 0) times.Record(intervalMs);
+        if (!windowed && previousEnd != 0) intervalMs = Milliseconds(previousEnd, end);
         previousEnd = end;
+        double updateMs = Milliseconds(updateStart, updateEnd);
+        if (!windowed) times.Record(updateMs);
+        else if (!double.IsNaN(intervalMs)) times.Record(intervalMs);
         if (log == null) return;
 
         int nowCollections = GC.CollectionCount(0), nowGen2 = GC.CollectionCount(2);
         // Precise: the cheap count moves in whole allocation chunks of about 8 KB.
         long nowAllocated = GC.GetTotalAllocatedBytes(precise: true);
-        log.Write(new FrameSample(frame, intervalMs, updateMs, Milliseconds(updateEnd, drawEnd), drawCalls, renderers,
+        log.Write(new FrameSample(frame, double.IsNaN(intervalMs) ? 0.0 : intervalMs, updateMs, Milliseconds(updateEnd, drawEnd),
+            Milliseconds(drawEnd, finishEnd), Milliseconds(swapStart, end), drawCalls, renderers,
             nowCollections - collections, nowGen2 - gen2Collections, nowAllocated - allocated));
         collections = nowCollections;
         gen2Collections = nowGen2;

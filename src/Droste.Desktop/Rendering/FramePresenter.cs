@@ -95,7 +95,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         Show();
     }
 
-    /// <summary>Shows the frame drawn by <see cref="Draw"/> (waiting for the frame rate's cap, when there is one).</summary>
+    /// <summary>Shows the frame drawn by <see cref="Draw"/>.</summary>
     public void Show()
     {
         Raylib.EndDrawing();

@@ -1,0 +1,16 @@
+namespace Droste.Desktop.App;
+
+/// <summary>The time source the frame pacer waits on.</summary>
+internal interface IFrameClock
+{
+    /// <summary>Timestamps per second.</summary>
+    long Frequency { get; }
+
+    long Now();
+
+    /// <summary>Sleeps for about <paramref name="ticks"/>; it may wake a little early or, under load, late.</summary>
+    void Sleep(long ticks);
+
+    /// <summary>One short step of a busy wait.</summary>
+    void Spin();
+}
