@@ -133,7 +133,9 @@ shoot "$played" 200 levels-mid-flight "" --start LEVELS --autoplay
 portal=$(first "$played" portals --start LEVELS --autoplay)
 shoot "$played" $((portal - 4)) levels-portal "" --start LEVELS --autoplay
 shoot "$played, \"LEVELS\": 12" 240 levels-hud "" --start LEVELS
-shoot "$played, \"LEVELS\": 12" 400 exit-menu "59,59" --start LEVELS
+# The in-run menu opens itself a second into the run (a click could come before the run is there), so the run
+# behind it stands still at the same frame every time.
+shoot "$played, \"LEVELS\": 12" 400 exit-menu "" --start LEVELS --open pause
 
 # The challenge worlds: each at rest, mid-flight with obstacles near, and the moment of passing a portal; for the
 # sphere, the moment after its centre was reached, when the centre grows into the next world and its skin fades.
@@ -146,11 +148,11 @@ for world in freefly sphere ground; do
     shoot "$played" "$at" "$world-portal" "" --start "$type" --autoplay
 done
 
-# The end screen after a win and after a loss (the bot flies carelessly every third levels run), 40 frames
+# The end screen after a win and after a loss (careless, the bot throws away every third levels run), 40 frames
 # after the run ends, when the screen and its coin line have grown in.
 level7="$played, \"coins\": 230, \"LEVELS\": 7"
 shoot "$level7" $(($(first "$level7" wins --start LEVELS --autoplay) + 40)) end-screen-win "" --start LEVELS --autoplay
-shoot "$level7" $(($(first "$level7" losses --start LEVELS --autoplay) + 40)) end-screen-loss "" --start LEVELS --autoplay
+shoot "$level7" $(($(first "$level7" losses --start LEVELS --autoplay --careless) + 40)) end-screen-loss "" --start LEVELS --autoplay --careless
 
 # The earned-filter panel follows the win of level 5.
 level5="$played, \"LEVELS\": 5"

@@ -69,6 +69,8 @@ public class CommandLineTests
     [InlineData("--open", "inventory")]
     [InlineData("--open", "modes", "--start", "LEVELS")]
     [InlineData("--open", "filters", "--test-scene")]
+    [InlineData("--open", "pause")]
+    [InlineData("--open", "pause", "--start", "LEVELS", "--test-scene")]
     [InlineData("stray")]
     public void Unknown_or_malformed_options_print_the_usage_and_exit_with_status_2(params string[] args)
     {
@@ -88,6 +90,15 @@ public class CommandLineTests
         var (options, code, _, _) = Parse("--open", asked, "--autoplay");
         Assert.Equal(0, code);
         Assert.Equal(opened, options!.OpenPanel);
+    }
+
+    [Fact]
+    public void Open_pause_names_the_in_run_menu_of_a_run_started_at_once()
+    {
+        var (options, code, _, _) = Parse("--start", "LEVELS", "--open", "PAUSE");
+        Assert.Equal(0, code);
+        Assert.Equal("pause", options!.OpenPanel);
+        Assert.Equal(GameType.LEVELS, options.StartType);
     }
 
     [Theory]

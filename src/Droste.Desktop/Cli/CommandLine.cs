@@ -38,7 +38,8 @@ internal static class CommandLine
 
     private static readonly Option<string?> Open = new("--open")
     {
-        Description = "Start at the home screen with this panel open: " + string.Join(", ", LaunchPanels.Names) + ".",
+        Description = "Start at the home screen with this panel open: " + string.Join(", ", HomePanelNames()) +
+            "; or, with --start, pause: the run's in-run menu opens a second in.",
         HelpName = "PANEL",
         Validators = { ValidatePanel },
     };
@@ -282,12 +283,21 @@ internal static class CommandLine
             result.AddError($"Unknown panel '{name}' for --open: use {string.Join(", ", LaunchPanels.Names)}.");
     }
 
-    // A panel opens over the home screen, which a run started at once or the test scene never shows.
+    // A panel opens over the home screen, which a run started at once or the test scene never shows; the in-run menu
+    // opens over a run started at once.
     private static void ValidateOpenAtHome(CommandResult result)
     {
-        if (result.GetResult(Open) == null) return;
-        if (result.GetResult(Start) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --start.");
-        if (result.GetResult(TestScene) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --test-scene.");
+        if (result.GetResult(Open) is not { } open) return;
+        bool inRun = open.Tokens.Count > 0 && LaunchPanels.IsInRun(open.Tokens[0].Value);
+        if (inRun && result.GetResult(Start) == null) result.AddError("--open pause opens the in-run menu of a run; it needs --start.");
+        if (!inRun && result.GetResult(Start) != null) result.AddError("--open shows a panel of the home screen; it cannot be combined with --start.");
+        if (result.GetResult(TestScene) != null) result.AddError("--open shows a panel of the game; it cannot be combined with --test-scene.");
+    }
+
+    private static IEnumerable<string> HomePanelNames()
+    {
+        foreach (var name in LaunchPanels.Names)
+            if (!LaunchPanels.IsInRun(name)) yield return name;
     }
 
     private static BotSkill ParseBot(ArgumentResult result)

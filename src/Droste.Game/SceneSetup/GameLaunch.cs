@@ -12,14 +12,16 @@ public static class GameLaunch
     /// A new application start on <paramref name="scene"/>: the values that outlive scene reloads start afresh,
     /// then the scene is built. <see cref="LaunchOptions.StartType"/> starts that run through the manager's
     /// start (a new player still gets the tutorial first); <see cref="LaunchOptions.Seed"/> fixes the start-up seed;
-    /// <see cref="LaunchOptions.OpenPanel"/> shows that panel over the home screen of this first load only.
+    /// <see cref="LaunchOptions.OpenPanel"/> shows that panel over the home screen of this first load only, or, for the
+    /// in-run menu, over the run started at launch.
     /// </summary>
     public static void Boot(Scene scene, LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(options);
-        if (options.OpenPanel is { } panel && (!LaunchPanels.IsKnown(panel) || options.StartType != null))
-            throw new ArgumentException($"Cannot open '{panel}' at launch: open a known panel of the home screen, without a start type.", nameof(options));
+        if (options.OpenPanel is { } panel && (!LaunchPanels.IsKnown(panel) || LaunchPanels.IsInRun(panel) != (options.StartType != null)))
+            throw new ArgumentException(
+                $"Cannot open '{panel}' at launch: open a known panel of the home screen without a start type, or the in-run menu with one.", nameof(options));
         ApplicationRun.Of(scene).Reset(options.Seed, options.StartType);
         ConsoleUI.ResetForApplicationStart(scene);
         RunStats.Of(scene).Reset();

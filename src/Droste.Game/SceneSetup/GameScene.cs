@@ -27,7 +27,7 @@ public static class GameScene
         /// <summary>Whether the bot plays every game type in turn, through the modes menu.</summary>
         public bool allModes;
 
-        /// <summary>The panel asked for at launch, shown over the home screen of the first load only.</summary>
+        /// <summary>The panel asked for at launch, shown over the home screen (or the run) of the first load only.</summary>
         public string? panelToOpen;
     }
 
@@ -74,7 +74,9 @@ public static class GameScene
         if (launch.autoplay) AddBots(managerObject, manager, tutorial, craft, world, panels, end);
         if (launch.panelToOpen is { } open)
         {
-            managerObject.AddComponent<OpenPanelAtStart>().panel = LaunchPanels.Find(open, panels);
+            var opener = managerObject.AddComponent<OpenPanelAtStart>();
+            opener.panel = LaunchPanels.Find(open, panels);
+            if (LaunchPanels.IsInRun(open)) opener.delay = LaunchPanels.RunPanelDelay;
             launch.panelToOpen = null;
         }
         managerObject.SetActive(true);

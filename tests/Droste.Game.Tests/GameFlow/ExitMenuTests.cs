@@ -28,6 +28,22 @@ public sealed class ExitMenuTests
     }
 
     [Fact]
+    public void Asked_for_at_launch_the_exit_menu_opens_a_second_into_the_run_and_freezes_it()
+    {
+        using var game = FlowHost.Returning(new LaunchOptions(StartType: GameType.LEVELS, OpenPanel: "pause"));
+        game.RunUntil(() => game.Hud.showing);
+        var menu = game.Scene.FindObject("Exit Menu")!.GetComponent<Droste.Game.Menus.UI>()!;
+        game.RunSeconds(LaunchPanels.RunPanelDelay - 0.3f);
+        Assert.False(menu.showing);
+        Assert.True(game.Player.IsActive);
+
+        game.RunSeconds(0.6f);
+        Assert.True(menu.showing);
+        Assert.False(game.Player.IsActive);
+        Assert.False(game.Map.currentZoom!.active);
+    }
+
+    [Fact]
     public void Home_from_the_exit_menu_returns_to_the_home_screen()
     {
         using var game = FlowHost.Returning(new LaunchOptions(StartType: GameType.LEVELS)).Flying();

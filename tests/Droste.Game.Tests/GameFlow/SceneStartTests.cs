@@ -132,6 +132,7 @@ public sealed class SceneStartTests
     [Theory]
     [InlineData("inventory", null)]
     [InlineData("modes", GameType.LEVELS)]
+    [InlineData("pause", null)]
     public void An_unknown_launch_panel_or_one_with_a_start_type_is_refused(string name, GameType? start)
     {
         using var host = new Droste.Engine.Hosting.HeadlessHost();
