@@ -20,6 +20,13 @@ public abstract class Collider : Component
 
     internal abstract ColliderShape WorldShape();
 
+    // Taken again from the pool it counts as a new collider: the next id when it takes part, as a new copy gets.
+    internal override void ResetForReuse(Component? original)
+    {
+        base.ResetForReuse(original);
+        contactId = 0;
+    }
+
     protected internal sealed override void OnEnabled() => Scene.Triggers.Add(this);
 
     protected internal sealed override void OnDisabled() => Scene.Triggers.Remove(this);

@@ -21,9 +21,18 @@ public sealed class Material
     public Material(Material source)
     {
         Name = source.Name;
+        CopyFrom(source);
+    }
+
+    /// <summary>Takes every setting and colour property of <paramref name="source"/>, the name too, without allocating.</summary>
+    public void CopyFrom(Material source)
+    {
+        Name = source.Name;
         Color = source.Color;
         Shading = source.Shading;
         Transparent = source.Transparent;
+        if (ReferenceEquals(source, this)) return;
+        colors.Clear();
         foreach (var pair in source.colors) colors[pair.Key] = pair.Value;
     }
 

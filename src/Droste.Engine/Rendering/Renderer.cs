@@ -40,6 +40,12 @@ public abstract class Renderer : Component
         set => SharedMaterial = value;
     }
 
+    internal override void ResetForReuse(Component? original)
+    {
+        base.ResetForReuse(original);
+        if (original is Renderer renderer) SharedMaterial = renderer.SharedMaterial;
+    }
+
     /// <summary>True once this renderer draws with its own copy.</summary>
     public bool HasOwnMaterial => material != null && copyOwner == this;
 }

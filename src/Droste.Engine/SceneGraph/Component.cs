@@ -77,7 +77,7 @@ public abstract class Component
 
     public void StopRoutine(Routine? routine)
     {
-        if (routine != null) Scene.Routines.Stop(routine);
+        if (routine is { } r) Scene.Routines.Stop(r);
     }
 
     public void StopAllRoutines() => Scene.Routines.StopAllOn(this);
@@ -105,6 +105,18 @@ public abstract class Component
         c.afterUpdateBucket = null;
         c.routineCount = 0;
         return c;
+    }
+
+    /// <summary>
+    /// A parked pool copy is taken again: its state the engine keeps goes back to what a new copy of
+    /// <paramref name="original"/> starts with (none for a component added after the copy was made, which keeps
+    /// its enabled flag). It is created once in its life, but starts again: its start notification comes at the
+    /// next frame, and it gets no per-frame update before it.
+    /// </summary>
+    internal virtual void ResetForReuse(Component? original)
+    {
+        if (original != null) enabled = original.enabled;
+        started = false;
     }
 
     internal void HostActivated()

@@ -36,12 +36,12 @@ internal static class ComponentRemapper
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.FieldType == typeof(Routine))
+                if (field.FieldType == typeof(Routine) || field.FieldType == typeof(Routine?))
                 {
                     il.Emit(OpCodes.Ldarg_0);
                     il.Emit(OpCodes.Castclass, t);
-                    il.Emit(OpCodes.Ldnull);
-                    il.Emit(OpCodes.Stfld, field);
+                    il.Emit(OpCodes.Ldflda, field);
+                    il.Emit(OpCodes.Initobj, field.FieldType);
                     any = true;
                     continue;
                 }

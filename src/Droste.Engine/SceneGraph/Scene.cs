@@ -168,6 +168,7 @@ public sealed partial class Scene
             if (!o.KeepAcrossReloads) o.DestroyTree(detach: true);
         }
         DestroyMarked();
+        DestroyParked();
         pendingStart.RemoveAll(static c => c.IsDestroyed);
         LoadCount++;
         SceneLoading?.Invoke();
@@ -256,15 +257,16 @@ public sealed partial class Scene
         FrameEnded?.Invoke();
     }
 
-    // Destruction notifications may mark more for destruction: drain until both queues are empty.
+    // Destruction notifications may mark more for destruction or recycling: drain until every queue is empty.
     private void DestroyMarked()
     {
-        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0)
+        while (componentDestroyQueue.Count > 0 || destroyQueue.Count > 0 || recycleQueue.Count > 0)
         {
             for (int i = 0; i < componentDestroyQueue.Count; i++) componentDestroyQueue[i].DestroyNow();
             componentDestroyQueue.Clear();
             for (int i = 0; i < destroyQueue.Count; i++) destroyQueue[i].DestroyTree(detach: true);
             destroyQueue.Clear();
+            RecycleMarked();
         }
     }
 

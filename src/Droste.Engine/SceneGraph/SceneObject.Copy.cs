@@ -13,7 +13,11 @@ public sealed partial class SceneObject
         localPosition = original.localPosition;
         localRotation = original.localRotation;
         localScale = original.localScale;
+        origin = original;
     }
+
+    /// <summary>The object this one was copied from; none for an object made directly.</summary>
+    private SceneObject? origin;
 
     /// <summary>Copies this object, its components and its subtree, recording every original-to-copy pair.</summary>
     internal SceneObject CopyTree(bool asTemplate, TreeCopier copier)

@@ -82,6 +82,9 @@ public sealed partial class SceneObject
 
     public SceneObject GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children at once, so an object refilled again and again never grows its list.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public SceneObject Root
     {
         get
@@ -314,7 +317,7 @@ public sealed partial class SceneObject
 
     private void RefreshActiveInHierarchy()
     {
-        bool now = !IsTemplate && !IsDestroyed && activeSelf && (parent == null || parent.activeInHierarchy);
+        bool now = !IsTemplate && !IsDestroyed && !parked && activeSelf && (parent == null || parent.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         if (now)

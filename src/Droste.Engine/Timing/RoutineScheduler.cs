@@ -2,36 +2,69 @@ using Droste.Engine.SceneGraph;
 
 namespace Droste.Engine.Timing;
 
-/// <summary>Runs the scene's timed routines: each resumes once per frame at most, after the per-frame updates.</summary>
+/// <summary>
+/// Runs the scene's timed routines: each resumes once per frame at most, after the per-frame updates. What it keeps
+/// per routine, and the rented <see cref="RoutineSteps"/>, are used again once a routine ends, so starting routines
+/// allocates nothing in steady state (an iterator method's steps are still a new object each time).
+/// </summary>
 public sealed class RoutineScheduler
 {
     private readonly Scene scene;
-    private readonly List<Routine> running = new();
+    private readonly List<RunningRoutine> running = new();
+    private readonly Stack<RunningRoutine> spare = new();
+    private readonly Dictionary<Type, Stack<RoutineSteps>> spareSteps = new();
 
     internal RoutineScheduler(Scene scene) => this.scene = scene;
 
     /// <summary>Routines currently waiting (ended ones are dropped at the next resume pass).</summary>
     public int Count => running.Count;
 
+    /// <summary>Steps of type <typeparamref name="T"/> to set up and start: one given back by an ended routine, or a new one.</summary>
+    public T Rent<T>() where T : RoutineSteps, new()
+    {
+        var steps = spareSteps.TryGetValue(typeof(T), out var stack) && stack.Count > 0 ? (T)stack.Pop() : new T();
+        steps.owner = this;
+        return steps;
+    }
+
+    internal void GiveBack(RoutineSteps steps)
+    {
+        if (!spareSteps.TryGetValue(steps.GetType(), out var stack))
+        {
+            stack = new Stack<RoutineSteps>();
+            spareSteps.Add(steps.GetType(), stack);
+        }
+        stack.Push(steps);
+    }
+
     internal Routine Start(Component host, IEnumerator<Wait> steps)
     {
-        var routine = new Routine(host, steps);
-        if (host.IsDestroyed || !host.SceneObject.ActiveInHierarchy)
-        {
-            // A routine on an inactive host does not run at all.
-            routine.Ended = true;
-            return routine;
-        }
-        Advance(routine);
-        if (!routine.Ended)
+        var routine = spare.Count > 0 ? spare.Pop() : new RunningRoutine();
+        routine.Begin(host, steps);
+        var handle = new Routine(routine);
+        // A routine on an inactive host does not run at all.
+        if (!host.IsDestroyed && host.SceneObject.ActiveInHierarchy) Advance(routine);
+        else routine.Ended = true;
+        if (routine.Ended) Retire(routine);
+        else
         {
             running.Add(routine);
             host.routineCount++;
         }
-        return routine;
+        return handle;
     }
 
-    internal void Stop(Routine routine) => routine.Ended = true;
+    internal void Stop(Routine routine)
+    {
+        var run = routine.Run;
+        if (run != null) run.Ended = true;
+    }
+
+    private void Retire(RunningRoutine routine)
+    {
+        routine.Finish();
+        spare.Push(routine);
+    }
 
     internal void StopAllOn(Component host)
     {
@@ -71,6 +104,7 @@ public sealed class RoutineScheduler
             if (r.Ended)
             {
                 r.host.routineCount--;
+                Retire(r);
                 continue;
             }
             running[w++] = r;
@@ -78,7 +112,7 @@ public sealed class RoutineScheduler
         running.RemoveRange(w, running.Count - w);
     }
 
-    private void Advance(Routine r)
+    private void Advance(RunningRoutine r)
     {
         bool more;
         try

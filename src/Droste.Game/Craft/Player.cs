@@ -189,7 +189,8 @@ public sealed class Player : Component
     private void PassPortal(Collider portal)
     {
         rewardCollision = true;
-        Helper.DelayAction(this, EndRewardGrace, 0.2f);
+        endRewardGrace ??= EndRewardGrace;
+        Helper.DelayAction(this, endRewardGrace, 0.2f);
         Sound.Of(Scene)?.Play(Sound.Collect);
         score++;
         portal.GetComponent<Reward>()?.Activate();
@@ -197,6 +198,8 @@ public sealed class Player : Component
     }
 
     private void EndRewardGrace() => rewardCollision = false;
+
+    private Action? endRewardGrace;
 
     private void CollectCoin(SceneObject coin)
     {

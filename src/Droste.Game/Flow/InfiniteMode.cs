@@ -1,7 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
+using Droste.Game.Menus;
 using Droste.Game.Motion;
 
 namespace Droste.Game.Flow;
@@ -19,7 +19,7 @@ public sealed class InfiniteMode : Mode
         manager.gameUI.gameTxt.Value = "0";
     }
 
-    public override void OnScoreChange() => manager.gameUI.gameTxt.Value = manager.player.score.ToString(CultureInfo.InvariantCulture);
+    public override void OnScoreChange() => manager.gameUI.gameTxt.Value = NumberText.Of(manager.player.score);
 
     public override void Lose()
     {

@@ -43,28 +43,51 @@ public sealed class GameUI : UI
     }
 
     /// <summary>Plays the coin indicator once: it rises 150 units and fades over 0.5 s.</summary>
-    public void ShowCoinCollectIndicator() => StartRoutine(CoinCollectIndicator());
+    public void ShowCoinCollectIndicator() => StartRoutine(Scene.Routines.Rent<CoinIndicatorSteps>().Setup(this));
 
-    /// <summary>The coin indicator's routine, for a caller that starts it on the HUD itself.</summary>
-    public IEnumerator<Wait> CoinCollectIndicator()
+    /// <summary>The coin indicator's rise and fade, as reusable steps: a coin picked up allocates nothing.</summary>
+    private sealed class CoinIndicatorSteps : RoutineSteps
     {
-        var group = coinCollectIndicator.GetComponent<CanvasGroup>();
-        if (group != null) group.Alpha = 1f;
-        float x = coinCollectIndicator.AnchoredPosition.X;
-        coinCollectIndicator.AnchoredPosition = new Vector2(x, IndicatorLow);
-        coinCollectIndicator.SceneObject.SetActive(true);
-        float t = 0f;
-        yield return Wait.NextFrame;
-        while (true)
+        private GameUI? hud;
+        private CanvasGroup? group;
+        private float t;
+        private bool begun;
+
+        public CoinIndicatorSteps Setup(GameUI hud)
         {
-            x = coinCollectIndicator.AnchoredPosition.X;
-            coinCollectIndicator.AnchoredPosition = new Vector2(x, IndicatorLow + (IndicatorHigh - IndicatorLow) * t);
-            if (group != null) group.Alpha = 1f - t;
-            t += Scene.Clock.DeltaTime * IndicatorSpeed;
-            if (t >= 1f) break;
-            yield return Wait.NextFrame;
+            this.hud = hud;
+            begun = false;
+            return this;
         }
-        coinCollectIndicator.SceneObject.SetActive(false);
+
+        public override bool MoveNext()
+        {
+            var indicator = hud!.coinCollectIndicator;
+            if (!begun)
+            {
+                begun = true;
+                group = indicator.GetComponent<CanvasGroup>();
+                if (group != null) group.Alpha = 1f;
+                indicator.AnchoredPosition = new Vector2(indicator.AnchoredPosition.X, IndicatorLow);
+                indicator.SceneObject.SetActive(true);
+                t = 0f;
+                Current = Wait.NextFrame;
+                return true;
+            }
+            float x = indicator.AnchoredPosition.X;
+            indicator.AnchoredPosition = new Vector2(x, IndicatorLow + (IndicatorHigh - IndicatorLow) * t);
+            if (group != null) group.Alpha = 1f - t;
+            t += hud.Scene.Clock.DeltaTime * IndicatorSpeed;
+            if (t < 1f)
+            {
+                Current = Wait.NextFrame;
+                return true;
+            }
+            indicator.SceneObject.SetActive(false);
+            return false;
+        }
+
+        protected override void Clear() => (hud, group) = (null, null);
     }
 
     protected override void OnUpdate()

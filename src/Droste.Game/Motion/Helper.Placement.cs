@@ -34,20 +34,18 @@ public static partial class Helper
     /// </summary>
     public static Color[] RandomColorsList(int generateAmount, float startHue, float saturation, float value)
     {
-        Color.FromHsv(startHue, 1f, 1f).ToHsv(out float h, out _, out _);
         var colors = new Color[Math.Max(generateAmount, 0)];
-        for (int i = 0; i < colors.Length; i++) colors[i] = Color.FromHsv(h + 0.1f * i, saturation, value);
+        RandomColors(colors, startHue, saturation, value);
         return colors;
+    }
+
+    /// <summary>Fills <paramref name="colors"/> as <see cref="RandomColorsList"/> makes them, without allocating.</summary>
+    public static void RandomColors(Span<Color> colors, float startHue, float saturation, float value)
+    {
+        Color.FromHsv(startHue, 1f, 1f).ToHsv(out float h, out _, out _);
+        for (int i = 0; i < colors.Length; i++) colors[i] = Color.FromHsv(h + 0.1f * i, saturation, value);
     }
 
     /// <summary>An element at a random index of the array.</summary>
     public static T RandomlySelect<T>(RandomGenerator random, T[] array) => array[random.Range(0, array.Length)];
-
-    /// <summary>A new array of the object's children, in child order.</summary>
-    public static SceneObject[] GetChildren(SceneObject myTransform)
-    {
-        var children = new SceneObject[myTransform.ChildCount];
-        for (int i = 0; i < children.Length; i++) children[i] = myTransform.GetChild(i);
-        return children;
-    }
 }

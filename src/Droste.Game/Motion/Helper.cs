@@ -14,11 +14,11 @@ public static partial class Helper
 {
     /// <summary>Blends <paramref name="obj"/>'s local scale from <paramref name="a"/> to <paramref name="b"/> on <paramref name="inst"/>.</summary>
     public static void ScaleObject(Component inst, SceneObject obj, Vector3 a, Vector3 b, float spd, bool setActive, float delay, Action? callback) =>
-        inst.StartRoutine(ScaleRoutine(obj, a, b, spd, setActive, delay, callback));
+        inst.StartRoutine(inst.Scene.Routines.Rent<ScaleSteps>().Setup(obj, a, b, spd, setActive, delay, callback));
 
     /// <summary>Blends <paramref name="obj"/>'s world position; spherical when <paramref name="slerp"/> is true.</summary>
     public static void MoveObject(Component inst, SceneObject obj, Vector3 a, Vector3 b, float spd, bool setActive, float delay, Action? callback, bool slerp) =>
-        inst.StartRoutine(MoveRoutine(obj, a, b, spd, setActive, delay, callback, slerp));
+        inst.StartRoutine(inst.Scene.Routines.Rent<MoveSteps>().Setup(obj, a, b, spd, setActive, delay, callback, slerp));
 
     /// <summary>Blends the opacity of <paramref name="rend"/>'s own material, keeping its colour.</summary>
     public static void FadeObject(Component inst, MeshRenderer rend, float a, float b, float spd, bool setActive, float delay, Action? callback) =>
@@ -26,45 +26,9 @@ public static partial class Helper
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds (a delay of 0 still waits one frame).</summary>
     public static void DelayAction(Component inst, Action? action, float delay) =>
-        inst.StartRoutine(DelayRoutine(action, delay));
+        inst.StartRoutine(inst.Scene.Routines.Rent<DelaySteps>().Setup(action, delay));
 
     public static Color ChangeAlpha(Color col, float a) => new(col.R, col.G, col.B, a);
-
-    private static IEnumerator<Wait> ScaleRoutine(SceneObject obj, Vector3 a, Vector3 b, float spd, bool setActive, float delay, Action? callback)
-    {
-        if (delay != 0f) yield return Wait.ForSeconds(delay);
-        float t = 0f;
-        yield return Wait.NextFrame;
-        while (true)
-        {
-            if (obj.IsDestroyed) yield break;
-            obj.LocalScale = Lerp(a, b, t);
-            t += obj.Scene.Clock.DeltaTime * spd;
-            if (t >= 1f) break;
-            yield return Wait.NextFrame;
-        }
-        obj.LocalScale = b;
-        obj.SetActive(setActive);
-        callback?.Invoke();
-    }
-
-    private static IEnumerator<Wait> MoveRoutine(SceneObject obj, Vector3 a, Vector3 b, float spd, bool setActive, float delay, Action? callback, bool slerp)
-    {
-        yield return Wait.ForSeconds(delay);
-        float t = 0f;
-        yield return Wait.NextFrame;
-        while (true)
-        {
-            if (obj.IsDestroyed) yield break;
-            obj.Position = slerp ? Slerp(a, b, t) : Lerp(a, b, t);
-            t += obj.Scene.Clock.DeltaTime * spd;
-            if (t > 1f) break;
-            yield return Wait.NextFrame;
-        }
-        obj.Position = b;
-        obj.SetActive(setActive);
-        callback?.Invoke();
-    }
 
     private static IEnumerator<Wait> FadeRoutine(MeshRenderer rend, float a, float b, float spd, bool setActive, float delay, Action? callback)
     {
@@ -83,11 +47,5 @@ public static partial class Helper
         rend.Material.Color = ChangeAlpha(rend.Material.Color, b);
         rend.SceneObject.SetActive(setActive);
         callback?.Invoke();
-    }
-
-    private static IEnumerator<Wait> DelayRoutine(Action? action, float delay)
-    {
-        yield return Wait.ForSeconds(delay);
-        action?.Invoke();
     }
 }

@@ -13,37 +13,64 @@ public sealed class Enemy : Component
     private Routine? fadeRoutine;
     private Material? ownFadeMat;
 
-    protected override void OnCreate() => rend = GetComponent<MeshRenderer>();
+    // The cube's own copy of the fade material is made with the cube, which keeps it through every reuse, so fading allocates nothing.
+    protected override void OnCreate()
+    {
+        rend = GetComponent<MeshRenderer>();
+        ownFadeMat = fadeMat != null ? new Material(fadeMat) : new Material { Transparent = true };
+    }
 
     /// <summary>Blends the cube's opacity from <paramref name="a"/> to <paramref name="b"/>, replacing a running fade.</summary>
     public void ChangeOpacity(float a, float b, float spd)
     {
-        if (fadeRoutine != null) StopRoutine(fadeRoutine);
-        fadeRoutine = StartRoutine(Fade(a, b, spd));
+        StopRoutine(fadeRoutine);
+        fadeRoutine = StartRoutine(Scene.Routines.Rent<Fade>().Setup(this, a, b, spd));
     }
 
-    private IEnumerator<Wait> Fade(float a, float b, float spd)
+    /// <summary>The opacity from a to b on the cube's own fade material, its first value a frame later; back to opaque at 1.</summary>
+    private sealed class Fade : RoutineSteps
     {
-        // The renderer's own copy of the fade material, made once per cube so repeated fades allocate nothing.
-        var material = UseOwnFadeMaterial();
-        float t = 0f;
-        yield return Wait.NextFrame;
-        while (true)
+        private Enemy? cube;
+        private Material? material;
+        private float a, b, spd, t;
+
+        public Fade Setup(Enemy cube, float a, float b, float spd)
         {
-            material.Color = material.Color.WithAlpha(a + (b - a) * Math.Clamp(t, 0f, 1f));
-            t += Scene.Clock.DeltaTime * spd;
-            if (t >= 1f) break;
-            yield return Wait.NextFrame;
+            (this.cube, this.a, this.b, this.spd) = (cube, a, b, spd);
+            material = null;
+            return this;
         }
-        material.Color = material.Color.WithAlpha(b);
-        if (b == 1f && rend != null) rend.SharedMaterial = defaultMat;
+
+        public override bool MoveNext()
+        {
+            var c = cube!;
+            if (material == null)
+            {
+                material = c.UseOwnFadeMaterial();
+                t = 0f;
+                Current = Wait.NextFrame;
+                return true;
+            }
+            material.Color = material.Color.WithAlpha(a + (b - a) * Math.Clamp(t, 0f, 1f));
+            t += c.Scene.Clock.DeltaTime * spd;
+            if (t < 1f)
+            {
+                Current = Wait.NextFrame;
+                return true;
+            }
+            material.Color = material.Color.WithAlpha(b);
+            if (b == 1f && c.rend != null) c.rend.SharedMaterial = c.defaultMat;
+            return false;
+        }
+
+        protected override void Clear() => (cube, material) = (null, null);
     }
 
     private Material UseOwnFadeMaterial()
     {
-        ownFadeMat ??= fadeMat != null ? new Material(fadeMat) : new Material { Transparent = true };
-        ownFadeMat.Color = fadeMat?.Color ?? Color.White;
-        if (rend != null) rend.SharedMaterial = ownFadeMat;
-        return ownFadeMat;
+        var own = ownFadeMat!;
+        own.Color = fadeMat?.Color ?? Color.White;
+        if (rend != null) rend.SharedMaterial = own;
+        return own;
     }
 }

@@ -7,7 +7,7 @@ using Droste.Game.Motion;
 
 namespace Droste.Game.World;
 
-/// <summary>The template of the levels kind of layer (tutorial, levels, infinite): three section frames, the cube and the coin.</summary>
+/// <summary>The template of the levels kind of layer (tutorial, levels, infinite): the section with its three frames, the cube and the coin.</summary>
 public static class LevelsLayerTemplate
 {
     /// <summary>Scale a first layer starts from before it grows to full size.</summary>
@@ -26,23 +26,24 @@ public static class LevelsLayerTemplate
         layer.LocalScale = new Vector3(LevelsStartScale);
         var holder = layer.AddComponent<LevelsZoomHolder>();
         layer.AddComponent<ScaleObject>();
-        var sectionMaterial = WorldLook.SectionMaterial();
-        holder.sections =
+        holder.sectionTemplate = BuildSectionTemplate(scene, WorldLook.SectionMaterial());
+        holder.frames =
         [
-            BuildSectionTemplate(scene, "CubeSection", WorldMeshes.CubeFrame, sectionMaterial),
-            BuildSectionTemplate(scene, "OctagonSection", WorldMeshes.OctagonFrame, sectionMaterial),
-            BuildSectionTemplate(scene, "DiamondSection", WorldMeshes.DiamondFrame, sectionMaterial),
+            new("CubeSection", WorldMeshes.CubeFrame),
+            new("OctagonSection", WorldMeshes.OctagonFrame),
+            new("DiamondSection", WorldMeshes.DiamondFrame),
         ];
         holder.enemy = BuildCubeTemplate(scene);
         holder.coinTemplate = BuildCoinTemplate(scene);
         return layer;
     }
 
-    private static SceneObject BuildSectionTemplate(Scene scene, string name, Mesh frame, Material material)
+    // One section template for the three frames: the layer gives every section it builds its frame's name and mesh.
+    private static SceneObject BuildSectionTemplate(Scene scene, Material material)
     {
-        var section = scene.CreateTemplate(name);
+        var section = scene.CreateTemplate("Section");
         section.AddComponent<Section>();
-        section.AddComponent<MeshFilter>().Mesh = frame;
+        section.AddComponent<MeshFilter>();
         section.AddComponent<MeshRenderer>().SharedMaterial = material;
         return section;
     }

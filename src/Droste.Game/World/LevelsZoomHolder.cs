@@ -20,21 +20,36 @@ public sealed class LevelsZoomHolder : ZoomHolder
     internal static readonly Int3 GridMin = new(-3, 0, 0);
     internal static readonly Int3 GridMax = new(1, 3, 4);
 
-    public SceneObject[] sections = [];
+    /// <summary>A kind of section frame: a layer draws one, and all its sections take its name and mesh.</summary>
+    public readonly record struct SectionFrame(string Name, Mesh Mesh);
+
+    public SceneObject? sectionTemplate;
+    public SectionFrame[] frames = [];
     public SceneObject? coinTemplate;
+
+    // The layer's own buffers, made at its first build (a template copy would share them): a recycled layer
+    // built again fills them anew instead of allocating.
+    private Color[]? colors;
+    private Material[]? tints;
 
     public override void SpawnSections(float _zoomSpeed, float hue)
     {
-        objs = new SceneObject[spawnAmount];
-        var template = Helper.RandomlySelect(Scene.Random, sections);
+        if (objs == null || objs.Length != spawnAmount) objs = new SceneObject[spawnAmount];
+        var template = sectionTemplate ?? throw new InvalidOperationException("The levels layer has no section template.");
+        var frame = Helper.RandomlySelect(Scene.Random, frames);
         float s = Scene.Random.Range(0.7f, 1f);
-        var colors = Helper.RandomColorsList(2, hue, s, 0.6f);
+        colors ??= new Color[2];
+        tints ??= [new(), new()];
+        Helper.RandomColors(colors, hue, s, 0.6f);
         // One tinted copy of the frame material per colour, shared by the sections of that colour so they draw in one batch.
         var frameMaterial = template.GetComponent<MeshRenderer>()?.SharedMaterial;
-        Material[] tints = [Tint(frameMaterial, colors[0]), Tint(frameMaterial, colors[1])];
+        for (int c = 0; c < tints.Length; c++) Tint(tints[c], frameMaterial, colors[c]);
         for (int i = 0; i < objs.Length; i++)
         {
-            var section = Scene.Instantiate(template, SceneObject);
+            var section = Scene.InstantiatePooled(template, SceneObject);
+            section.Name = frame.Name;
+            var filter = section.GetComponent<MeshFilter>();
+            if (filter != null) filter.Mesh = frame.Mesh;
             var renderer = section.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.SharedMaterial = tints[i % 2];
             section.LocalScale = new Vector3(maxSize / MathF.Pow(size, i));
@@ -43,12 +58,13 @@ public sealed class LevelsZoomHolder : ZoomHolder
         ZoomEffect();
     }
 
-    private static Material Tint(Material? material, Color color)
+    private static void Tint(Material tinted, Material? material, Color color)
     {
-        var tinted = material != null ? new Material(material) : new Material();
+        tinted.CopyFrom(material ?? Defaults);
         tinted.Color = color;
-        return tinted;
     }
+
+    private static readonly Material Defaults = new();
 
     public override void SpawnEnemies(int amount)
     {
@@ -61,7 +77,7 @@ public sealed class LevelsZoomHolder : ZoomHolder
         var coin = coinTemplate ?? throw new InvalidOperationException("The levels layer has no coin template.");
         for (int n = 0; n < 3; n++)
         {
-            var c = Scene.Instantiate(coin);
+            var c = Scene.InstantiatePooled(coin);
             int index = Scene.Random.Range(2, 7);
             c.SetParent(sectionObjects[index], keepWorldPlacement: false);
             c.LocalPosition = Helper.RandomPosition(Scene.Random, GridMin, GridMax, -0.5f, CentralBox, 500);

@@ -57,7 +57,7 @@ public sealed class Map : Component
     /// <summary>The craft flew through a portal: its layer becomes current and the next portal is planted.</summary>
     public void CollectZoomReward(Reward other)
     {
-        if (IsAlive(previousZoom)) Scene.Destroy(previousZoom!.SceneObject);
+        if (IsAlive(previousZoom)) Scene.Recycle(previousZoom!.SceneObject);
         previousZoom = currentZoom;
         currentZoom = nextZoom;
         nextZoom = CreateZoomRewardHolder();
@@ -65,12 +65,16 @@ public sealed class Map : Component
         currentZoom!.StartEffect(zoomGrowSpd, scaleSpd);
     }
 
-    /// <summary>Builds a complete layer (sections, obstacles) under the chain and steps the hue on.</summary>
+    /// <summary>
+    /// Builds a complete layer (sections, obstacles) under the chain and steps the hue on. The layer is a copy of
+    /// a passed one when one was recycled, so a long run builds its layers without allocating.
+    /// </summary>
     public ZoomHolder CreateZoomHolder()
     {
         var template = zoomHolderTemplate ?? throw new InvalidOperationException("The zoom chain has no layer template for this game type.");
-        var layer = Scene.Instantiate(template, SceneObject);
+        var layer = Scene.InstantiatePooled(template, SceneObject);
         var holder = layer.GetComponent<ZoomHolder>() ?? throw new InvalidOperationException($"Layer template '{template.Name}' carries no zoom layer.");
+        holder.ResetFrom(template.GetComponent<ZoomHolder>()!);
         holder.SpawnSections(zoomSpd, prevZoomColor);
         holder.SpawnEnemies(enemyCount);
         ChangeColor();
@@ -94,7 +98,7 @@ public sealed class Map : Component
 
     public void EndEffect()
     {
-        if (IsAlive(previousZoom)) Scene.Destroy(previousZoom!.SceneObject);
+        if (IsAlive(previousZoom)) Scene.Recycle(previousZoom!.SceneObject);
         currentZoom!.DieEffect();
     }
 

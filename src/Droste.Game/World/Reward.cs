@@ -17,6 +17,10 @@ public class Reward : Component
         var portal = SceneObject;
         portal.SetParent(map!.SceneObject, keepWorldPlacement: true);
         map.CollectZoomReward(this);
-        Helper.MoveObject(this, portal, portal.Position, Vector3.Zero, 4f, true, 0f, () => Scene.Destroy(this), true);
+        switchOff ??= () => Enabled = false;
+        Helper.MoveObject(this, portal, portal.Position, Vector3.Zero, 4f, true, 0f, switchOff, true);
     }
+
+    // Its work done once the layer is at the centre; kept, switched off, for the layer's next use as a portal.
+    private Action? switchOff;
 }

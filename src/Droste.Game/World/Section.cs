@@ -17,22 +17,23 @@ public sealed class Section : Component
     /// <summary>Levels worlds: a grid around a free central box, avoiding taken points, each obstacle with a mirrored twin.</summary>
     public void DefaultSpawnRandom(int amount, SceneObject objTemplate)
     {
+        // Each obstacle and its twin, and room for the coins and a portal: a reused section never grows its list.
+        SceneObject.ReserveChildren(2 * amount + 4);
         for (int n = 0; n < amount; n++)
         {
-            var existing = Helper.GetChildren(SceneObject);
             Vector3 pos;
             int counter = -1;
             bool taken;
             do
             {
                 pos = Helper.RandomPosition(Scene.Random, new Int3(-3, -1, 0), new Int3(1, 4, 4), -0.5f, CentralBox, 500);
-                taken = CheckPointCollidingWithObjects(existing, SceneObject.TransformPoint(pos));
+                taken = CheckPointCollidingWithChildren(SceneObject.TransformPoint(pos));
                 counter++;
             }
             while (taken && counter <= 300);
 
-            SpawnObject(objTemplate, pos);
-            if (pos.Z != -pos.X) SpawnObject(objTemplate, new Vector3(-pos.Z, pos.Y, -pos.X));
+            SpawnPooled(objTemplate, pos);
+            if (pos.Z != -pos.X) SpawnPooled(objTemplate, new Vector3(-pos.Z, pos.Y, -pos.X));
         }
     }
 
@@ -75,16 +76,20 @@ public sealed class Section : Component
         }
     }
 
-    /// <summary>True as soon as the world bounds of an entry's collider contain the point.</summary>
-    private static bool CheckPointCollidingWithObjects(SceneObject[] objs, Vector3 position)
+    /// <summary>True as soon as the world bounds of a child's collider contain the point.</summary>
+    private bool CheckPointCollidingWithChildren(Vector3 position)
     {
-        for (int i = 0; i < objs.Length; i++)
+        var self = SceneObject;
+        for (int i = 0; i < self.ChildCount; i++)
         {
-            var collider = objs[i].GetComponent<Collider>();
+            var collider = self.GetChild(i).GetComponent<Collider>();
             if (collider != null && collider.Bounds.Contains(position)) return true;
         }
         return false;
     }
+
+    /// <summary>A levels obstacle: a recycled one when there is one, so a long run's layers allocate nothing.</summary>
+    private void SpawnPooled(SceneObject template, Vector3 pos) => Scene.InstantiatePooled(template, SceneObject).LocalPosition = pos;
 
     private SceneObject SpawnObject(SceneObject template, Vector3 pos)
     {

@@ -23,6 +23,8 @@ public class ZoomHolder : Component
     public SceneObject? enemy;
     protected ScaleObject? scaler;
     private Routine? speedRoutine;
+    private Action? swellAndVanish;
+    private Action? vanish;
 
     public ZoomHolder()
     {
@@ -39,6 +41,17 @@ public class ZoomHolder : Component
     public int NextZoomLayer => nextZoomLayer;
 
     protected override void OnCreate() => scaler = GetComponent<ScaleObject>();
+
+    /// <summary>A recycled layer taken again: its per-run state goes back to the template's, as a new copy's is.</summary>
+    internal void ResetFrom(ZoomHolder original)
+    {
+        active = original.active;
+        zoomSpeed = original.zoomSpeed;
+        nextZoomLayer = original.nextZoomLayer;
+        speedRoutine = null;
+        scaler = GetComponent<ScaleObject>();
+        if (scaler != null) scaler.ResetFrom(original.GetComponent<ScaleObject>());
+    }
 
     protected override void OnUpdate()
     {
@@ -70,11 +83,16 @@ public class ZoomHolder : Component
         portalObject.Tag = Tags.Reward;
         nextZoomLayer = Scene.Random.Range(4, 9);
         var section = SceneObject.GetChild(nextZoomLayer);
-        for (int i = 0; i < section.ChildCount; i++) Scene.Destroy(section.GetChild(i));
+        for (int i = 0; i < section.ChildCount; i++) Scene.Recycle(section.GetChild(i));
         portalObject.SetParent(section, keepWorldPlacement: true);
         portalObject.LocalScale = new Vector3(0.008f);
-        portalObject.AddComponent<Reward>().map = map;
-        portalObject.AddComponent<BoxCollider>().Size = new Vector3(175f);
+        // A recycled layer was a portal before: it keeps its portal parts, switched off since it was passed.
+        var reward = portalObject.GetComponent<Reward>() ?? portalObject.AddComponent<Reward>();
+        reward.Enabled = true;
+        reward.map = map;
+        var collider = portalObject.GetComponent<BoxCollider>() ?? portalObject.AddComponent<BoxCollider>();
+        collider.Enabled = true;
+        collider.Size = new Vector3(175f);
         return portal;
     }
 
@@ -91,7 +109,7 @@ public class ZoomHolder : Component
         for (int i = 0; i < before.ChildCount; i++)
         {
             var child = before.GetChild(i);
-            if (Vector3.Distance(child.LocalPosition, pos) < clearRadius) Scene.Destroy(child);
+            if (Vector3.Distance(child.LocalPosition, pos) < clearRadius) Scene.Recycle(child);
         }
         return portal;
     }
@@ -141,14 +159,18 @@ public class ZoomHolder : Component
         Helper.MoveObject(this, SceneObject, Vector3.Zero, end, 1f, true, 0f, null, false);
         ChangeSpeed(1f, 0f, 10f);
         Vector3 s = SceneObject.LocalScale;
-        scaler!.ChangeLocalScale(s, 3f * s, 2f, 0f, SwellAndVanish, false);
+        swellAndVanish ??= SwellAndVanish;
+        scaler!.ChangeLocalScale(s, 3f * s, 2f, 0f, swellAndVanish, false);
     }
 
     private void SwellAndVanish()
     {
         Vector3 s = SceneObject.LocalScale;
-        scaler!.ChangeLocalScale(s, 2f * s, 2f, 1.2f, () => Scene.Destroy(SceneObject), false);
+        vanish ??= Vanish;
+        scaler!.ChangeLocalScale(s, 2f * s, 2f, 1.2f, vanish, false);
     }
+
+    private void Vanish() => Scene.Recycle(SceneObject);
 
     /// <summary>The lost run: the layer, its portal included, shrinks to nothing and its zoom stops.</summary>
     public void DieEffect()
@@ -191,25 +213,46 @@ public class ZoomHolder : Component
     /// <summary>Starts the zoom-speed blend from <paramref name="a"/> to <paramref name="b"/>, replacing the running one.</summary>
     public void ChangeSpeed(float a, float b, float spd)
     {
-        if (speedRoutine != null) StopRoutine(speedRoutine);
-        speedRoutine = StartRoutine(SpeedBlend(a, b, spd));
+        StopRoutine(speedRoutine);
+        speedRoutine = StartRoutine(Scene.Routines.Rent<SpeedBlend>().Setup(this, a, b, spd));
     }
 
-    private IEnumerator<Wait> SpeedBlend(float a, float b, float spd)
+    /// <summary>The zoom speed from a to b, its first value a frame later; the progress only advances while the layer is active.</summary>
+    private sealed class SpeedBlend : RoutineSteps
     {
-        float t = 0f;
-        yield return Wait.NextFrame;
-        while (true)
+        private ZoomHolder? layer;
+        private float a, b, spd, t;
+        private bool begun;
+
+        public SpeedBlend Setup(ZoomHolder layer, float a, float b, float spd)
         {
-            zoomSpeed = a + (b - a) * Math.Clamp(t, 0f, 1f);
-            if (active) t += Scene.Clock.DeltaTime * spd;
+            (this.layer, this.a, this.b, this.spd) = (layer, a, b, spd);
+            begun = false;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var l = layer!;
+            if (!begun)
+            {
+                begun = true;
+                t = 0f;
+                Current = Wait.NextFrame;
+                return true;
+            }
+            l.zoomSpeed = a + (b - a) * Math.Clamp(t, 0f, 1f);
+            if (l.active) t += l.Scene.Clock.DeltaTime * spd;
             if (t >= 1f)
             {
-                speedRoutine = null;
-                zoomSpeed = b;
-                yield break;
+                l.speedRoutine = null;
+                l.zoomSpeed = b;
+                return false;
             }
-            yield return Wait.NextFrame;
+            Current = Wait.NextFrame;
+            return true;
         }
+
+        protected override void Clear() => layer = null;
     }
 }

@@ -160,7 +160,7 @@ public class InstantiateTests
         host.Step();
         Assert.Equal(2, copied.Starts);
         Assert.NotNull(copied.Running);
-        Assert.NotSame(part.Running, copied.Running);
+        Assert.NotEqual(part.Running, copied.Running);
         Assert.Equal(2, host.Scene.Roots.Count);
     }
 

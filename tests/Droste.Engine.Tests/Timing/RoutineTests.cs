@@ -162,4 +162,88 @@ public class RoutineTests
             throw new InvalidOperationException("fails in its second step");
         }
     }
+
+    /// <summary>Hosts routines and writes down nothing.</summary>
+    private sealed class QuietHost : Component;
+
+    /// <summary>Steps written as a class: waits a number of frames, noting each use's end and each giving back.</summary>
+    private sealed class CountingSteps : RoutineSteps
+    {
+        public int Frames;
+        public int Cleared;
+        private int done;
+
+        public CountingSteps For(int frames)
+        {
+            Frames = frames;
+            done = 0;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            if (done++ >= Frames) return false;
+            Current = Wait.NextFrame;
+            return true;
+        }
+
+        protected override void Clear() => Cleared++;
+    }
+
+    [Fact]
+    public void A_kept_handle_stays_ended_once_its_routine_is_reused_and_stopping_it_stops_nothing()
+    {
+        var (host, part) = Make();
+        using var _ = host;
+        var first = part.StartRoutine(part.Frames(1));
+        host.Step(2);
+        Assert.True(first.Ended);
+
+        var second = part.StartRoutine(part.Frames(10));
+        part.StopRoutine(first);
+        host.Step(2);
+
+        Assert.True(first.Ended);
+        Assert.False(second.Ended);
+        Assert.Contains(part.Steps, s => s == "step2@5");
+    }
+
+    public static TheoryData<string> StepEndings => new() { "finished", "stopped", "host deactivated" };
+
+    [Theory]
+    [MemberData(nameof(StepEndings))]
+    public void Rented_steps_are_given_back_when_their_routine_ends_and_serve_the_next(string how)
+    {
+        var (host, part) = Make();
+        using var _ = host;
+        var steps = host.Scene.Routines.Rent<CountingSteps>().For(how == "finished" ? 2 : 100);
+        var r = part.StartRoutine(steps);
+        host.Step();
+        if (how == "stopped") part.StopRoutine(r);
+        if (how == "host deactivated") part.SceneObject.SetActive(false);
+        host.Step(3);
+        part.SceneObject.SetActive(true);
+
+        Assert.True(r.Ended);
+        Assert.Equal(1, steps.Cleared);
+        Assert.Same(steps, host.Scene.Routines.Rent<CountingSteps>());
+        Assert.NotSame(steps, host.Scene.Routines.Rent<CountingSteps>());
+    }
+
+    [Fact]
+    public void Routines_on_rented_steps_start_and_end_without_allocating_once_warm()
+    {
+        using var host = new HeadlessHost();
+        var part = host.Scene.CreateObject("quiet host").AddComponent<QuietHost>();
+        for (int i = 0; i < 2; i++) Burst(host, part);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Burst(host, part);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        static void Burst(HeadlessHost host, QuietHost part)
+        {
+            for (int k = 0; k < 30; k++) part.StartRoutine(host.Scene.Routines.Rent<CountingSteps>().For(k % 4));
+            host.Step(5);
+        }
+    }
 }

@@ -72,7 +72,7 @@ public sealed class LevelsZoomHolderTests
             Assert.Equal(layer.Sections[0].Name, section.Name);
             Assert.Same(layer.Sections[s % 2].GetComponent<MeshRenderer>()!.SharedMaterial, section.GetComponent<MeshRenderer>()!.SharedMaterial);
         }
-        var template = ((LevelsZoomHolder)world.LevelsLayerTemplate.GetComponent<ZoomHolder>()!).sections[0];
+        var template = ((LevelsZoomHolder)world.LevelsLayerTemplate.GetComponent<ZoomHolder>()!).sectionTemplate!;
         Assert.Equal(Color.White, template.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
     }
 

@@ -138,9 +138,9 @@ public sealed class MapTests
         var first = world.Current.SceneObject;
         world.PassPortal();
         world.Host.RunSeconds(2.0f);
-        Assert.False(first.IsDestroyed);
+        Assert.False(first.IsRemoved);
         world.Host.RunSeconds(0.4f);
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.IsRemoved);
     }
 
     [Fact]
@@ -150,9 +150,9 @@ public sealed class MapTests
         var first = world.Current.SceneObject;
         world.PassPortal();
         world.Host.RunSeconds(0.5f);
-        Assert.False(first.IsDestroyed);
+        Assert.False(first.IsRemoved);
         world.PassPortal();
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.IsRemoved);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class MapTests
         world.PassPortal();
         world.Map.EndEffect();
         world.Host.Step();
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.IsRemoved);
         world.Host.RunSeconds(0.55f);
         Assert.Equal(Vector3.Zero, world.Current.SceneObject.LocalScale);
         Assert.Equal(0f, world.Current.zoomSpeed);
@@ -196,9 +196,9 @@ public sealed class MapTests
         world.Host.RunSeconds(3f);
         Assert.Equal(scale, background.LocalScale);
         Assert.Equal(sectionScale, world.Current.Sections[3].LocalScale);
-        Assert.False(background.IsDestroyed);
+        Assert.False(background.IsRemoved);
         world.Map.ResumeEffect();
         world.Host.RunSeconds(2.5f);
-        Assert.True(background.IsDestroyed);
+        Assert.True(background.IsRemoved);
     }
 }

@@ -26,7 +26,8 @@ public sealed class PortalAndObstacleTests
         // The spherical path keeps to the line through the start only as it shortens.
         world.Host.RunSeconds(0.15f);
         Assert.Equal(Vector3.Zero, portal.Position);
-        Assert.Null(portal.GetComponent<Reward>());
+        // Its work done, the portal part is switched off; the layer keeps it for its next use as a portal.
+        Assert.False(reward.Enabled);
         Assert.Equal("Reward", portal.Tag);
         Assert.Same(world.Map.currentZoom, portal.GetComponent<ZoomHolder>());
     }

@@ -1,3 +1,6 @@
+using Droste.Game.Flow;
+using Droste.Game.SceneSetup;
+using Droste.Game.Tests.GameFlow;
 using Droste.Game.World;
 
 namespace Droste.Game.Tests.World;
@@ -46,5 +49,32 @@ public sealed class SteadyFrameTests
     {
         if (world.Current is SphereZoomHolder sphere) sphere.Centre!.GetComponent<SphereReward>()!.Activate();
         else world.PassPortal();
+    }
+
+    /// <summary>
+    /// The whole game, the bot flying an endless run: once the pools hold as much as the run ever has at once (its
+    /// layers, sections, cubes and coins, its routines, the contact buffers), portal after portal is passed, every
+    /// layer built from recycled ones, without allocating a byte.
+    /// </summary>
+    [Fact]
+    public void An_endless_run_passes_portal_after_portal_without_allocating_once_warm()
+    {
+        using var game = FlowHost.Returning(new LaunchOptions(StartType: Flow.Game.INFINITE, Autoplay: true, Seed: 3));
+        game.Flying();
+        var player = game.Player;
+        // By the 40th portal this seeded run's pools have grown to what it needs; a later peak (a rare crowd of
+        // contacts, a layer with more cubes than any before) would grow them once more.
+        FlyTo(game, 40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        FlyTo(game, 65);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(Manager.State.GAME, game.State);
+        Assert.Equal(65, player.score);
+        Assert.Equal(0, allocated);
+    }
+
+    private static void FlyTo(FlowHost game, int portals)
+    {
+        for (int frame = 0; frame < portals * 600 && game.Player.score < portals && game.State == Manager.State.GAME; frame++) game.Step();
     }
 }
