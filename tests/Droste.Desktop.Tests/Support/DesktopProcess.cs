@@ -29,6 +29,9 @@ internal sealed class DesktopProcess : IDisposable
         };
         start.ArgumentList.Add(ExecutablePath);
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        // Software GL starts a rendering thread per core in every window; with many windows side by side, two
+        // each keep them from crowding one another (and the machine) out.
+        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null) start.Environment["LP_NUM_THREADS"] = "2";
         if (display == null)
         {
             start.Environment.Remove("DISPLAY");

@@ -3,9 +3,12 @@ using System.Diagnostics;
 namespace Droste.Desktop.Tests.Support;
 
 /// <summary>
-/// The X display the window tests draw on: the session's own when DISPLAY is set, otherwise an Xvfb server
-/// started here on a display number it picks itself as free, stopped when the tests are done. Where neither
-/// exists, every window test fails with one line before it asks for the display (see <see cref="WindowPrerequisites"/>).
+/// An X display for window tests: an Xvfb server of its own, started on a display number it picks itself as free
+/// and stopped when disposed, so tests on different displays run side by side and never see each other's windows,
+/// pointer, keyboard focus or clipboard. Each class of window tests has one (a class fixture); a test that runs
+/// several windows at once that take input starts one per window. Only where Xvfb is missing does it fall back to
+/// the session's own DISPLAY, shared by every test (<see cref="Shared"/>); where neither exists, every window test
+/// fails with one line before it asks for the display (see <see cref="WindowPrerequisites"/>).
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
@@ -13,23 +16,21 @@ public sealed class DisplayServer : IDisposable
 
     public DisplayServer()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Display = existing;
-            return;
-        }
         var server = WindowPrerequisites.FindProgram("Xvfb", Environment.GetEnvironmentVariable("PATH"));
-        if (server == null)
+        if (server != null)
         {
-            Display = "";
+            (xvfb, Display) = Start(server);
             return;
         }
-        (xvfb, Display) = Start(server);
+        Display = Environment.GetEnvironmentVariable("DISPLAY") ?? "";
+        Shared = Display.Length > 0;
     }
 
     /// <summary>The value of DISPLAY for the processes that open windows.</summary>
     public string Display { get; }
+
+    /// <summary>True on the session's own display, which other tests use too: windows that take input must then take turns.</summary>
+    public bool Shared { get; }
 
     /// <summary>Starts Xvfb and reads back the display number it chose (it writes it to the descriptor -displayfd names).</summary>
     public static (Process Server, string Display) Start(string server)
@@ -54,7 +55,6 @@ public sealed class DisplayServer : IDisposable
 
     public void Dispose()
     {
-        InProcessWindow.Close();
         if (xvfb == null) return;
         if (!xvfb.HasExited)
         {
@@ -65,8 +65,27 @@ public sealed class DisplayServer : IDisposable
     }
 }
 
+/// <summary>
+/// The tests that draw through the test process's own hidden window (<see cref="InProcessWindow"/>): one window per
+/// process, its GL context bound to the thread that opened it, so they run one after another in this collection
+/// (beside every other collection) and close the window before their display goes away.
+/// </summary>
 [CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<DisplayServer>
+public sealed class InProcessWindowCollection : ICollectionFixture<InProcessDisplay>
 {
-    public const string Name = "Window";
+    public const string Name = "In-process window";
+}
+
+/// <summary>The display of the in-process window's collection.</summary>
+public sealed class InProcessDisplay : IDisposable
+{
+    private readonly DisplayServer server = new();
+
+    public string Display => server.Display;
+
+    public void Dispose()
+    {
+        InProcessWindow.Close();
+        server.Dispose();
+    }
 }

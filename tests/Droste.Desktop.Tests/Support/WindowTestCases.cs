@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
@@ -8,7 +10,7 @@ public sealed class WindowFactDiscoverer(IMessageSink diagnostics) : IXunitTestC
     public IEnumerable<IXunitTestCase> Discover(ITestFrameworkDiscoveryOptions options, ITestMethod method, IAttributeInfo attribute)
     {
         yield return new WindowTestCase(diagnostics, options.MethodDisplayOrDefault(), options.MethodDisplayOptionsOrDefault(),
-            method, attribute.GetNamedArgument<string?>(nameof(WindowFactAttribute.Needs)));
+            OwnCollection.Of(method, ""), attribute.GetNamedArgument<string?>(nameof(WindowFactAttribute.Needs)));
     }
 }
 
@@ -18,14 +20,32 @@ public sealed class WindowTheoryDiscoverer(IMessageSink diagnostics) : TheoryDis
         ITestMethod method, IAttributeInfo attribute, object[] dataRow)
     {
         yield return new WindowTestCase(DiagnosticMessageSink, options.MethodDisplayOrDefault(), options.MethodDisplayOptionsOrDefault(),
-            method, attribute.GetNamedArgument<string?>(nameof(WindowTheoryAttribute.Needs)), dataRow);
+            OwnCollection.Of(method, string.Join(", ", dataRow)), attribute.GetNamedArgument<string?>(nameof(WindowTheoryAttribute.Needs)), dataRow);
     }
 
     protected override IEnumerable<IXunitTestCase> CreateTestCasesForTheory(ITestFrameworkDiscoveryOptions options,
         ITestMethod method, IAttributeInfo attribute)
     {
         yield return new WindowTheoryTestCase(DiagnosticMessageSink, options.MethodDisplayOrDefault(), options.MethodDisplayOptionsOrDefault(),
-            method, attribute.GetNamedArgument<string?>(nameof(WindowTheoryAttribute.Needs)));
+            OwnCollection.Of(method, ""), attribute.GetNamedArgument<string?>(nameof(WindowTheoryAttribute.Needs)));
+    }
+}
+
+/// <summary>
+/// A window test of a class that names no collection runs in a test collection of its own, so window tests go side
+/// by side (up to the runner's thread count) and each gets its own class fixtures, and so its own display. A class
+/// that names its collection (the in-process window's, say) keeps it: its tests run one after another.
+/// </summary>
+internal static class OwnCollection
+{
+    public static ITestMethod Of(ITestMethod method, string row)
+    {
+        var collection = method.TestClass.TestCollection;
+        if (collection.CollectionDefinition != null) return method;
+        string name = $"{method.TestClass.Class.Name}.{method.Method.Name}({row})";
+        var id = new Guid(MD5.HashData(Encoding.UTF8.GetBytes(name)));
+        var own = new TestCollection(collection.TestAssembly, null, name, id);
+        return new TestMethod(new TestClass(own, method.TestClass.Class), method.Method);
     }
 }
 
@@ -50,7 +70,7 @@ public sealed class WindowTestCase : XunitTestCase
         ExceptionAggregator aggregator, CancellationTokenSource cancellation) =>
         WindowPrerequisites.Missing(needs) is { } missing
             ? MissingPrerequisite.Report(this, bus, missing)
-            : base.RunAsync(diagnostics, bus, constructorArguments, aggregator, cancellation);
+            : SharedDisplayTurns.Take(TestMethod, () => base.RunAsync(diagnostics, bus, constructorArguments, aggregator, cancellation));
 
     public override void Serialize(IXunitSerializationInfo data)
     {
@@ -86,7 +106,7 @@ public sealed class WindowTheoryTestCase : XunitTheoryTestCase
         ExceptionAggregator aggregator, CancellationTokenSource cancellation) =>
         WindowPrerequisites.Missing(needs) is { } missing
             ? MissingPrerequisite.Report(this, bus, missing)
-            : base.RunAsync(diagnostics, bus, constructorArguments, aggregator, cancellation);
+            : SharedDisplayTurns.Take(TestMethod, () => base.RunAsync(diagnostics, bus, constructorArguments, aggregator, cancellation));
 
     public override void Serialize(IXunitSerializationInfo data)
     {
@@ -98,6 +118,31 @@ public sealed class WindowTheoryTestCase : XunitTheoryTestCase
     {
         base.Deserialize(data);
         needs = data.GetValue<string?>(nameof(needs));
+    }
+}
+
+/// <summary>
+/// Where the window tests share the session's display (no Xvfb here), the ones that start windows of their own take
+/// turns, so one test's input or window search never lands in another's window. The in-process window's tests
+/// keep to their collection's thread and need no turn: their window is hidden and takes no input.
+/// </summary>
+internal static class SharedDisplayTurns
+{
+    private static readonly SemaphoreSlim Turn = new(1, 1);
+
+    public static async Task<RunSummary> Take(ITestMethod method, Func<Task<RunSummary>> test)
+    {
+        bool shared = WindowPrerequisites.FindProgram("Xvfb", Environment.GetEnvironmentVariable("PATH")) == null;
+        if (!shared || method.TestClass.TestCollection.DisplayName == InProcessWindowCollection.Name) return await test();
+        await Turn.WaitAsync();
+        try
+        {
+            return await test();
+        }
+        finally
+        {
+            Turn.Release();
+        }
     }
 }
 

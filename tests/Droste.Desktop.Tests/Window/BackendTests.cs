@@ -11,12 +11,12 @@ using Droste.Engine.Rendering;
 namespace Droste.Desktop.Tests.Window;
 
 /// <summary>The drawing backend hosted in the test process: batching, the mesh cache, fallbacks, allocation.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(InProcessWindowCollection.Name)]
 public class BackendTests
 {
     private readonly string display;
 
-    public BackendTests(DisplayServer server) => display = server.Display;
+    public BackendTests(InProcessDisplay server) => display = server.Display;
 
     private static (Logger Log, List<string> Warnings) CollectingLog()
     {

@@ -4,8 +4,7 @@ using Droste.Desktop.Tests.Support;
 namespace Droste.Desktop.Tests.Window;
 
 /// <summary>A damaged font named in settings.json: the game opens its window, draws, and says so once.</summary>
-[Collection(WindowCollection.Name)]
-public class DamagedFontTests
+public class DamagedFontTests : IClassFixture<DisplayServer>
 {
     private readonly string display;
 

@@ -6,8 +6,7 @@ using Droste.Desktop.Window;
 namespace Droste.Desktop.Tests.Window;
 
 /// <summary>What a desktop expects of a program's window: quitting when asked, even minimized; Ctrl+Q; the icon; a place on screen.</summary>
-[Collection(WindowCollection.Name)]
-public class DesktopHabitsTests
+public class DesktopHabitsTests : IClassFixture<DisplayServer>
 {
     private readonly string display;
 

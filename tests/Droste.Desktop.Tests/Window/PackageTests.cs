@@ -12,8 +12,7 @@ namespace Droste.Desktop.Tests.Window;
 /// The release archive of scripts/package.sh, unpacked into an empty folder and run with an environment that has
 /// no .NET on it: it starts, names its version and draws the known scene in a real window.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class PackageTests
+public class PackageTests : IClassFixture<DisplayServer>
 {
     private readonly string display;
 

@@ -6,12 +6,16 @@ using Droste.Desktop.TestScene;
 namespace Droste.Desktop.Tests.Window;
 
 /// <summary>Real X input events, sent with xdotool, reach the engine through the window.</summary>
-[Collection(WindowCollection.Name)]
-public class RealInputTests
+public class RealInputTests : IClassFixture<DisplayServer>
 {
+    private readonly DisplayServer server;
     private readonly string display;
 
-    public RealInputTests(DisplayServer server) => display = server.Display;
+    public RealInputTests(DisplayServer server)
+    {
+        this.server = server;
+        display = server.Display;
+    }
 
     [WindowFact(Needs = "xdotool")]
     public void A_real_click_on_the_button_reaches_the_engine_and_a_terminate_signal_shuts_down_cleanly()
@@ -49,7 +53,7 @@ public class RealInputTests
     {
         using var data = new TempFolder();
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
-        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
+        string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         int x = (int)(TestSceneBuilder.ButtonCentre.X / 2f);
         int y = (int)(960 - TestSceneBuilder.ButtonCentre.Y / 2f);
         XDoTool("windowfocus", "--sync", window);
@@ -83,10 +87,10 @@ public class RealInputTests
     public enum Steer { RightKey, RightDrag }
 
     /// <summary>
-    /// One LEVELS run in the window with a fixed seed and frame step, steered right by the device until the yaw
-    /// limit; returns the last frame and whether the run was lost on the way.
+    /// One LEVELS run in the window on <paramref name="display"/> with a fixed seed and frame step, steered right by
+    /// the device until the yaw limit; returns the last frame and whether the run was lost on the way.
     /// </summary>
-    private (PngImage Frame, bool Lost) SteeredRun(int scheme, Steer steer, int seed)
+    private static (PngImage Frame, bool Lost) SteeredRun(string display, int scheme, Steer steer, int seed)
     {
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"),
@@ -94,13 +98,15 @@ public class RealInputTests
         string screenshot = data.File("last.png");
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", seed.ToString(), "--fixed-step",
             "--start", "LEVELS", "--frames", "420", "--screenshot", screenshot);
-        string window = XDoTool("search", "--sync", "--onlyvisible", "--name", "^Droste$").Split('\n')[0].Trim();
+        string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
+        string XDoTool(params string[] args) => Support.XDoTool.Run(display, args);
         XDoTool("windowfocus", "--sync", window);
         Thread.Sleep(300);
+        // The device is held until the run ends, so the view is at the yaw limit however slowly a busy machine draws.
         if (steer == Steer.RightKey)
         {
             XDoTool("keydown", "Right");
-            Thread.Sleep(2500);
+            Assert.Equal(0, desktop.WaitForExit(60));
             XDoTool("keyup", "Right");
         }
         else
@@ -115,10 +121,9 @@ public class RealInputTests
                 XDoTool("mousemove", "--window", window, (20 + i * 25).ToString(), "600");
                 Thread.Sleep(40);
             }
-            Thread.Sleep(1200);
+            Assert.Equal(0, desktop.WaitForExit(60));
             XDoTool("mouseup", "1");
         }
-        Assert.Equal(0, desktop.WaitForExit(60));
         return (PngImage.Load(screenshot), !desktop.Output.Contains("losses=0", StringComparison.Ordinal));
     }
 
@@ -145,10 +150,15 @@ public class RealInputTests
         // a seed on which some run meets a cube on the way is passed over.
         for (int seed = 1; seed <= 6; seed++)
         {
-            var invertedKey = SteeredRun(1, Steer.RightKey, seed);
-            var invertedDrag = SteeredRun(1, Steer.RightDrag, seed);
-            var normalKey = SteeredRun(0, Steer.RightKey, seed);
-            var normalDrag = SteeredRun(0, Steer.RightDrag, seed);
+            // The four runs go side by side, each on a display of its own (their input goes to the focused window).
+            var runs = new[] { (1, Steer.RightKey), (1, Steer.RightDrag), (0, Steer.RightKey), (0, Steer.RightDrag) };
+            var results = new (PngImage Frame, bool Lost)[runs.Length];
+            Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = server.Shared ? 1 : runs.Length }, i =>
+            {
+                using var own = server.Shared ? null : new DisplayServer();
+                results[i] = SteeredRun(own?.Display ?? display, runs[i].Item1, runs[i].Item2, seed);
+            });
+            var (invertedKey, invertedDrag, normalKey, normalDrag) = (results[0], results[1], results[2], results[3]);
             if (invertedKey.Lost || invertedDrag.Lost || normalKey.Lost || normalDrag.Lost) continue;
 
             double inverted = WorldDifference(invertedKey.Frame, invertedDrag.Frame);

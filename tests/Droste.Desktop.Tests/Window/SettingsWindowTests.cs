@@ -15,12 +15,12 @@ namespace Droste.Desktop.Tests.Window;
 /// The settings panel and the developer console driven in the real window as a person would: keys and clicks
 /// through xdotool, the clipboard read back with xclip, the saved file read from disk.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public partial class SettingsWindowTests
+public partial class SettingsWindowTests : IClassFixture<DisplayServer>
 {
     private const int Width = 540, Height = 960;
-    // Enough frames for every step below at 60 frames per second; a slower machine only leaves more time.
-    private const int Frames = 1500;
+    // Enough frames for the erase test's steps at 60 frames per second; a slower machine only leaves more time.
+    private const int EraseFrames = 480;
+    private const string Player = """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3 }""";
     private static readonly Regex CapLine = CapPattern();
 
     private readonly string display;
@@ -33,19 +33,13 @@ public partial class SettingsWindowTests
     }
 
     [WindowFact(Needs = "xdotool xclip")]
-    public void Sound_trigger_log_copy_frame_cap_and_erase_work_in_the_window()
+    public void Sound_and_the_log_copy_work_in_the_window()
     {
         var at = ControlCentres();
         using var data = new TempFolder();
-        File.WriteAllText(data.File("prefs.json"),
-            """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3 }""");
-        string screenshot = data.File("last-frame.png");
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--frames", Frames.ToString(CultureInfo.InvariantCulture),
-            "--screenshot", screenshot);
-        string window = XDoTool.GameWindow(display, desktop.ProcessId).ToString(CultureInfo.InvariantCulture);
-        Assert.True(desktop.WaitForError("frame rate capped at 60 fps from frame 1", 30), desktop.Error);
-        XDo("windowfocus", "--sync", window);
-        Thread.Sleep(1500);
+        File.WriteAllText(data.File("prefs.json"), Player);
+        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path);
+        string window = OpenedWindow(desktop);
 
         // Escape on the home screen opens the settings; sound off reaches the listener and the file on disk.
         XDo("keydown", "Escape");
@@ -69,6 +63,16 @@ public partial class SettingsWindowTests
         }
         Assert.StartsWith("\nLogString: ", clipboard);
         Assert.Contains("LogString: audio: listener volume 0; StackTrace: ; Type: Info; \n", clipboard);
+    }
+
+    [WindowFact(Needs = "xdotool")]
+    public void The_frame_rate_cap_switches_between_30_and_60_frames_per_second_in_the_window()
+    {
+        var at = ControlCentres();
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.json"), Player);
+        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--open", "console");
+        string window = OpenedWindow(desktop);
 
         // The cap: 30 frames per second for three seconds, then 60 again for three.
         var capped = Toggle(desktop, window, at["Frame Rate Cap"], 30);
@@ -84,6 +88,19 @@ public partial class SettingsWindowTests
         Assert.True(rate30 <= 33, rates);
         // A machine that runs the window faster than the cap must show the cap itself.
         if (rate60 >= 40) Assert.True(rate30 >= 26, rates);
+    }
+
+    [WindowFact(Needs = "xdotool")]
+    public void Delete_all_data_erases_the_file_and_the_game_reopens_as_on_a_fresh_install()
+    {
+        var at = ControlCentres();
+        using var data = new TempFolder();
+        // As the sound test leaves it: sound off, on top of the player's progress.
+        File.WriteAllText(data.File("prefs.json"), Player.Replace(" }", ", \"sound\": 0 }", StringComparison.Ordinal));
+        string screenshot = data.File("last-frame.png");
+        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--open", "console",
+            "--frames", EraseFrames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot);
+        string window = OpenedWindow(desktop);
 
         // Delete all data: the file loses every value at once and the game reopens as on a fresh install.
         Click(window, at["Delete All Data"]);
@@ -106,6 +123,16 @@ public partial class SettingsWindowTests
         }
         var picture = PngImage.Load(screenshot);
         Assert.True(CountNear(picture, (5, 113, 0)) > 2000, "the daily reward's first day is not marked on the last frame");
+    }
+
+    /// <summary>The game's window once it draws its frames, focused and given time to take input.</summary>
+    private string OpenedWindow(DesktopProcess desktop)
+    {
+        string window = XDoTool.GameWindow(display, desktop.ProcessId).ToString(CultureInfo.InvariantCulture);
+        Assert.True(desktop.WaitForError("frame rate capped at 60 fps from frame 1", 30), desktop.Error);
+        XDo("windowfocus", "--sync", window);
+        Thread.Sleep(1500);
+        return window;
     }
 
     /// <summary>The window-pixel centres of the settings controls, from the panel built headless at the window's size.</summary>

@@ -8,8 +8,7 @@ namespace Droste.Desktop.Tests.Window;
 /// The shop in the real window, driven by real X input through xdotool: the positions are window pixels of the
 /// 540 x 960 window, half the reference canvas's units.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public class ShopWindowTests
+public class ShopWindowTests : IClassFixture<DisplayServer>
 {
     private const string Player = """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 150}""";
 
@@ -46,8 +45,23 @@ public class ShopWindowTests
         Assert.Equal(50, Int(saved, "coins"));
         Assert.Equal(1, Int(saved, "SELECTED_SHIP"));
 
-        // Too dear now: the dialog opens with its buy button disabled, and pressing it moves no coins.
-        Thread.Sleep(1200);
+        using (var kill = Process.Start("kill", ["-TERM", desktop.ProcessId.ToString()])) kill.WaitForExit();
+        Assert.Equal(0, desktop.WaitForExit(30));
+        saved = Saved(data);
+        Assert.Equal(50, Int(saved, "coins"));
+        Assert.Equal(1, Int(saved, "SHIP1"));
+        Assert.Equal(1, Int(saved, "SELECTED_SHIP"));
+    }
+
+    [WindowFact(Needs = "xdotool")]
+    public void A_ship_the_wallet_does_not_cover_opens_with_its_buy_button_disabled_and_moves_no_coins()
+    {
+        using var data = new TempFolder();
+        // As the purchase above leaves it: the first ship bought and worn, 50 coins left.
+        File.WriteAllText(data.File("prefs.json"), """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 50, "SHIP1": 1, "SELECTED_SHIP": 1}""");
+        using var desktop = OpenShop(data);
+
+        // Too dear: the dialog opens with its buy button disabled, and pressing it moves no coins.
         Tap(Ship2);
         Thread.Sleep(1200);
         Tap(BuyButton);
@@ -59,7 +73,7 @@ public class ShopWindowTests
 
         using (var kill = Process.Start("kill", ["-TERM", desktop.ProcessId.ToString()])) kill.WaitForExit();
         Assert.Equal(0, desktop.WaitForExit(30));
-        saved = Saved(data);
+        var saved = Saved(data);
         Assert.Equal(50, Int(saved, "coins"));
         Assert.Equal(1, Int(saved, "SHIP1"));
         Assert.Equal(-1, Int(saved, "SHIP2"));

@@ -7,7 +7,7 @@ using static Droste.Desktop.Tests.Window.PictureMath;
 namespace Droste.Desktop.Tests.Window;
 
 /// <summary>The test scene drawn by the real window and read back from its screenshot.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(TestScenePictureCollection.Name)]
 public class TestScenePictureTests
 {
     private readonly string display;

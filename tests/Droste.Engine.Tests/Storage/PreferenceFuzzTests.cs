@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
 using Droste.Engine.Diagnostics;
@@ -13,6 +14,8 @@ namespace Droste.Engine.Tests.Storage;
 public sealed class PreferenceFuzzTests : IDisposable
 {
     private const int Inputs = 10_000;
+    // Inputs are checked side by side, each lane in a folder of its own; the generator still makes them in one order.
+    private const int Lanes = 4;
     private readonly string folder;
 
     public PreferenceFuzzTests()
@@ -28,22 +31,36 @@ public sealed class PreferenceFuzzTests : IDisposable
     [Fact]
     public async Task Generated_files_never_crash_or_hang_the_store_and_never_lose_a_readable_value_without_a_copy()
     {
-        await Task.Run(() =>
+        using var queue = new BlockingCollection<(int Index, byte[] Input)>(boundedCapacity: 64);
+        var produce = Task.Run(() =>
         {
-            var random = new Random(20261223);
-            var generator = new PrefsFileGenerator(random);
-            for (int i = 0; i < Inputs; i++) Check(i, generator.Next());
-        }).WaitAsync(TimeSpan.FromMinutes(2));
+            try
+            {
+                var generator = new PrefsFileGenerator(new Random(20261223));
+                for (int i = 0; i < Inputs; i++) queue.Add((i, generator.Next()));
+            }
+            finally
+            {
+                queue.CompleteAdding();
+            }
+        });
+        var lanes = Enumerable.Range(0, Lanes).Select(lane => Task.Run(() =>
+        {
+            string mine = Path.Combine(folder, $"lane{lane}");
+            Directory.CreateDirectory(mine);
+            foreach (var (index, input) in queue.GetConsumingEnumerable()) Check(mine, index, input);
+        }));
+        await Task.WhenAll(lanes.Append(produce)).WaitAsync(TimeSpan.FromMinutes(2));
     }
 
-    private void Check(int index, byte[] input)
+    private static void Check(string folder, int index, byte[] input)
     {
         foreach (var entry in Directory.GetFileSystemEntries(folder)) File.Delete(entry);
         string path = Path.Combine(folder, PreferenceStore.FileName);
         File.WriteAllBytes(path, input);
 
         var lines = new List<string>();
-        var store = Open(lines);
+        var store = Open(folder, lines);
         var readable = ReadableValues(input, out bool clean);
         string[] kept = Directory.GetFiles(folder, PreferenceStore.FileName + ".bad-*");
         string what = $"input {index}: {Convert.ToBase64String(input.AsSpan(0, Math.Min(input.Length, 120)))}";
@@ -67,7 +84,7 @@ public sealed class PreferenceFuzzTests : IDisposable
         string saved = File.ReadAllText(path);
         using (JsonDocument.Parse(saved)) { }
         lines.Clear();
-        var again = Open(lines);
+        var again = Open(folder, lines);
         Assert.True(lines.Count == 0, what);
         Rewrite(again, what);
         Assert.Equal(saved, File.ReadAllText(path));
@@ -81,7 +98,7 @@ public sealed class PreferenceFuzzTests : IDisposable
         Assert.True(store.Flush(), what);
     }
 
-    private PreferenceStore Open(List<string> lines)
+    private static PreferenceStore Open(string folder, List<string> lines)
     {
         var log = new Logger();
         log.MessageLogged += (text, _, _) => lines.Add(text);

@@ -14,7 +14,7 @@ namespace Droste.Engine.Tests.Storage;
 public sealed class PreferenceKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 300;
-    private const int Lanes = 3;
+    private const int Lanes = 6;
     private readonly NearlyFullDisk disk = new();
     private int savesFailed;
 
