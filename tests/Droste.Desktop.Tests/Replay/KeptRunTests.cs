@@ -65,7 +65,7 @@ public class KeptRunTests
     }
 
     [Fact]
-    public void A_new_best_infinite_run_is_kept_and_its_replay_plays_that_run_to_the_same_end()
+    public async Task A_new_best_infinite_run_is_kept_and_its_replay_plays_that_run_to_the_same_end()
     {
         using var data = new TempFolder();
         var log = new Logger();
@@ -110,6 +110,9 @@ public class KeptRunTests
         long watchFrom = SessionReplay.WatchFrom(recording);
         Assert.Equal(Math.Max(0, runStart - RunTape.LeadFrames), watchFrom);
 
+        // The command line's replay of the file plays meanwhile, in a process of its own.
+        var replayed = Task.Run(() => Run("--headless", "--data-dir", data.File("b"), "--replay", path));
+
         // Played back as --replay plays it: fast-forward to the run, then on to the end, on a store of its own.
         var replayScene = new Scene(log, PreferenceStore.FromEntries(recording.Header.Preferences));
         replayScene.Device = new DesktopDevice(data.File("other"), null, log) { Clock = new GameTimeClock(recording.Header.ClockStart, replayScene) };
@@ -128,9 +131,9 @@ public class KeptRunTests
         Assert.Equal(keptSummary, GameLaunch.Summary(replayScene));
 
         // The command line's replay of the file ends the same, on the same frame.
-        var replayed = Run("--headless", "--data-dir", data.File("b"), "--replay", path);
-        Assert.True(replayed.Code == 0, replayed.Error);
-        Assert.Contains($"summary: frames={keptFrame} {keptSummary} ", replayed.Output);
+        var (code, replayedOutput, replayedError) = await replayed;
+        Assert.True(code == 0, replayedError);
+        Assert.Contains($"summary: frames={keptFrame} {keptSummary} ", replayedOutput);
     }
 
     [Theory]

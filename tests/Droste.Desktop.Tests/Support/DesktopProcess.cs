@@ -89,6 +89,13 @@ internal sealed class DesktopProcess : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Waits until the first frame is on screen. The window is mapped while the scene is still being built, and
+    /// input that arrives before the first frame is lost, so a test that sends input waits for this first.
+    /// </summary>
+    public void WaitForFirstFrame(int timeoutSeconds = 60) =>
+        Assert.True(WaitForError("first frame shown", timeoutSeconds), $"no frame was shown within {timeoutSeconds} s:\n{Error}");
+
     public int ProcessId => process.Id;
 
     public bool HasExited => process.HasExited;

@@ -38,11 +38,13 @@ public sealed class WindowTheoryDiscoverer(IMessageSink diagnostics) : TheoryDis
 /// </summary>
 internal static class OwnCollection
 {
+    public const string Prefix = "Window test ";
+
     public static ITestMethod Of(ITestMethod method, string row)
     {
         var collection = method.TestClass.TestCollection;
         if (collection.CollectionDefinition != null) return method;
-        string name = $"{method.TestClass.Class.Name}.{method.Method.Name}({row})";
+        string name = $"{Prefix}{method.TestClass.Class.Name}.{method.Method.Name}({row})";
         var id = new Guid(MD5.HashData(Encoding.UTF8.GetBytes(name)));
         var own = new TestCollection(collection.TestAssembly, null, name, id);
         return new TestMethod(new TestClass(own, method.TestClass.Class), method.Method);

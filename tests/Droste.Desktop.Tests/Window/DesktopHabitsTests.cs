@@ -39,6 +39,7 @@ public class DesktopHabitsTests : IClassFixture<DisplayServer>
         using var data = new TempFolder();
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
         var window = XDoTool.GameWindow(display, desktop.ProcessId).ToString();
+        desktop.WaitForFirstFrame();
         XDoTool.Run(display, "mousemove", "--window", window, "270", "480");
 
         // Held for a few frames, as a hand does, and repeated while the window may still miss the first press.

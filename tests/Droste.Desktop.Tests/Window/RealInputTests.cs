@@ -24,18 +24,18 @@ public class RealInputTests : IClassFixture<DisplayServer>
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
 
         string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
+        desktop.WaitForFirstFrame();
         int x = (int)(TestSceneBuilder.ButtonCentre.X / 2f);
         int y = (int)(960 - TestSceneBuilder.ButtonCentre.Y / 2f);
         XDoTool("mousemove", "--window", window, x.ToString(), y.ToString());
-        // Held for a few frames, as a hand does. A window that has just been mapped may miss the first press, so it
-        // is repeated a few times.
+        // Held for a few frames, as a hand does, and repeated should a busy machine still lose one.
         bool clicked = false;
         for (int attempt = 0; attempt < 3 && !clicked; attempt++)
         {
             XDoTool("mousedown", "1");
             Thread.Sleep(150);
             XDoTool("mouseup", "1");
-            clicked = desktop.WaitForError("test scene: button clicked (", 8);
+            clicked = desktop.WaitForError("test scene: button clicked (", 5);
         }
 
         Assert.True(clicked, desktop.Error);
@@ -54,11 +54,12 @@ public class RealInputTests : IClassFixture<DisplayServer>
         using var data = new TempFolder();
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
         string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
+        desktop.WaitForFirstFrame();
         int x = (int)(TestSceneBuilder.ButtonCentre.X / 2f);
         int y = (int)(960 - TestSceneBuilder.ButtonCentre.Y / 2f);
         XDoTool("windowfocus", "--sync", window);
         XDoTool("mousemove", "--window", window, x.ToString(), y.ToString());
-        // A window that has just been mapped may not take input yet: wait until one held click arrives.
+        // One held click first, to see the window take input.
         bool ready = false;
         for (int attempt = 0; attempt < 5 && !ready; attempt++)
         {
@@ -99,6 +100,7 @@ public class RealInputTests : IClassFixture<DisplayServer>
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", seed.ToString(), "--fixed-step",
             "--start", "LEVELS", "--frames", "420", "--screenshot", screenshot);
         string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
+        desktop.WaitForFirstFrame();
         string XDoTool(params string[] args) => Support.XDoTool.Run(display, args);
         XDoTool("windowfocus", "--sync", window);
         Thread.Sleep(300);

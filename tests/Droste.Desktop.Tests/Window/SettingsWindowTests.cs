@@ -125,13 +125,14 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         Assert.True(CountNear(picture, (5, 113, 0)) > 2000, "the daily reward's first day is not marked on the last frame");
     }
 
-    /// <summary>The game's window once it draws its frames, focused and given time to take input.</summary>
+    /// <summary>The game's window once it draws its frames at the cap, focused.</summary>
     private string OpenedWindow(DesktopProcess desktop)
     {
         string window = XDoTool.GameWindow(display, desktop.ProcessId).ToString(CultureInfo.InvariantCulture);
+        desktop.WaitForFirstFrame();
         Assert.True(desktop.WaitForError("frame rate capped at 60 fps from frame 1", 30), desktop.Error);
         XDo("windowfocus", "--sync", window);
-        Thread.Sleep(1500);
+        Thread.Sleep(300);
         return window;
     }
 

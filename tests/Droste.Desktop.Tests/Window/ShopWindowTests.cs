@@ -111,8 +111,8 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
         // This process's own window: one a test before left may still be closing.
         window = XDoTool("search", "--sync", "--onlyvisible", "--pid", desktop.ProcessId.ToString(), "--name", "^Droste$").Split('\n')[0].Trim();
         Assert.NotEmpty(window);
-        Thread.Sleep(1500);
-        // A window that has just been mapped may miss its first press: the first ones go to the wallet, which does nothing.
+        desktop.WaitForFirstFrame();
+        // The first presses go to the wallet, which does nothing: should a busy machine still lose one, it is one of these.
         Tap(Wallet);
         Thread.Sleep(300);
         Tap(Wallet);
