@@ -7,13 +7,23 @@ namespace Droste.Game.Content;
 /// <summary>
 /// The free-fly world: open space marked only by the edges of its nested sections, in one pale shade, and a
 /// ring of a random bright colour around the vanishing point. The layer is turned so that its cube of grid points
-/// is seen along a diagonal and the resting line of flight runs along that diagonal.
+/// is seen along a diagonal and the resting line of flight runs along that diagonal; the blocks are large enough
+/// that this line meets 8 of the shell's grid points (docs/scene-geometry.md), so a craft that never steers is soon lost.
 /// </summary>
 public static class FreeFlyLook
 {
     public static readonly Color Background = new(0.03f, 0.018f, 0.065f);
 
     public static readonly Color SectionColor = new(0.36f, 0.38f, 0.58f);
+
+    /// <summary>Edge of an obstacle block in its section's units: the line along the diagonal meets the blocks on the diagonal and on its six neighbours.</summary>
+    public const float BlockSize = 0.85f;
+
+    /// <summary>
+    /// Scale a first layer starts from: the craft then sits in section 1, which holds nothing, between the last
+    /// blocks of section 0 on the resting line (already past it) and the first of section 2 (a second away).
+    /// </summary>
+    public const float LayerStartScale = 0.11f;
 
     /// <summary>Radius of the outline ring in the layer's units.</summary>
     public const float RingRadius = 3f;
@@ -26,6 +36,8 @@ public static class FreeFlyLook
         Quaternion.Inverse(SceneObject.LookRotation(new Vector3(1f, 1f, 1f), Vector3.UnitY));
 
     public static Mesh Section { get; } = BuildSection();
+
+    public static Mesh Block { get; } = new MeshParts().Box(Vector3.Zero, new Vector3(BlockSize)).Build("FreeFlyBlock");
 
     /// <summary>A circle of bars across the view axis.</summary>
     public static Mesh Ring { get; } = BuildRing();

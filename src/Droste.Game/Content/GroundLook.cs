@@ -1,15 +1,24 @@
 using System.Numerics;
 using Droste.Engine.Rendering;
+using Droste.Engine.SceneGraph;
 
 namespace Droste.Game.Content;
 
 /// <summary>
 /// The ground world: a plain of nested square floors in two hues, each a band around the next smaller one, with
-/// white pillars standing on the outer ring of its cells. The floors lie in the plane of the layer's centre.
+/// white pillars standing on the outer ring of its cells. The floors lie in the plane of the layer's centre; the layer
+/// is turned about the vertical so that the resting line of flight crosses the ring beside a corner, through two cells.
 /// </summary>
 public static class GroundLook
 {
     public static readonly Color Background = new(0.05f, 0.04f, 0.1f);
+
+    /// <summary>
+    /// The layer's turn about the vertical: the resting line crosses the ring between a corner cell and its neighbour
+    /// and meets a pillar of either whatever its footprint (docs/scene-geometry.md), where a line along an axis or a
+    /// diagonal meets one.
+    /// </summary>
+    public static Quaternion LayerRotation { get; } = EulerAngles.ToQuaternion(new Vector3(0f, 130f, 0f));
 
     public static readonly Color TrimColor = new(0.85f, 0.85f, 0.92f);
 

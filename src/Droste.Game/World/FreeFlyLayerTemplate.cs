@@ -6,14 +6,14 @@ using Droste.Game.Motion;
 
 namespace Droste.Game.World;
 
-/// <summary>Builds the free-fly layer template: the turned layer, its one section, its outline ring and its cube.</summary>
+/// <summary>Builds the free-fly layer template: the turned layer, its one section, its outline ring and its block.</summary>
 public static class FreeFlyLayerTemplate
 {
     public static SceneObject Build(Scene scene)
     {
         var layer = scene.CreateTemplate("FreeFlyZoomHolder");
         layer.LocalRotation = FreeFlyLook.LayerRotation;
-        layer.LocalScale = new Vector3(LevelsLayerTemplate.LayerStartScale);
+        layer.LocalScale = new Vector3(FreeFlyLook.LayerStartScale);
         var holder = layer.AddComponent<FreeFlyZoomHolder>();
         layer.AddComponent<ScaleObject>();
 
@@ -30,7 +30,7 @@ public static class FreeFlyLayerTemplate
         ring.AddComponent<MeshRenderer>().SharedMaterial = FreeFlyLook.RingMaterial();
         holder.circleOutline = ring;
 
-        holder.enemy = ObstacleTemplate.Build(scene, "Cube", WorldMeshes.Cube, Vector3.Zero, new Vector3(WorldMeshes.CubeSize), WorldLook.CubeMaterial(), WorldLook.CubeFadeMaterial());
+        holder.enemy = ObstacleTemplate.Build(scene, "Cube", FreeFlyLook.Block, Vector3.Zero, new Vector3(FreeFlyLook.BlockSize), WorldLook.CubeMaterial(), WorldLook.CubeFadeMaterial());
         return layer;
     }
 }

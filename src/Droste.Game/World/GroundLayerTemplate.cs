@@ -16,6 +16,7 @@ public static class GroundLayerTemplate
     {
         var layer = scene.CreateTemplate("GroundZoomHolder");
         layer.LocalScale = new Vector3(LayerStartScale);
+        layer.LocalRotation = GroundLook.LayerRotation;
         var holder = layer.AddComponent<GroundZoomHolder>();
         layer.AddComponent<ScaleObject>();
         var floorMaterial = GroundLook.FloorMaterial();

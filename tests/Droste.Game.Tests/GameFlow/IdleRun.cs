@@ -18,7 +18,7 @@ internal sealed class IdleRun
 
     public static IdleRun Fly(GameType type, int level, int seed, float maxSeconds)
     {
-        using var game = FlowHost.Returning(new LaunchOptions(StartType: type, Seed: seed), p => p.SetInt("LEVELS", level));
+        using var game = FlowHost.Returning(new LaunchOptions(StartType: type, Seed: seed), p => p.SetInt(GameTypes.Of(type).StoredKey ?? PrefKeys.Levels, level));
         game.Flying();
         double start = game.Host.Time;
         var manager = game.Manager;

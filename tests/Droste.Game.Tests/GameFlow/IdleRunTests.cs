@@ -3,7 +3,7 @@ using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Game.Tests.GameFlow;
 
-/// <summary>A player who never steers must lose: the craft's resting line of flight runs into cubes and wins nothing.</summary>
+/// <summary>A player who never steers must lose: the craft's resting line of flight runs into obstacles and wins nothing, in every world.</summary>
 public class IdleRunTests(ITestOutputHelper output)
 {
     /// <summary>The runs of seeds 1..<paramref name="count"/>, flown side by side: each run has a scene of its own.</summary>
@@ -21,20 +21,42 @@ public class IdleRunTests(ITestOutputHelper output)
     [InlineData(31)]
     [InlineData(45)]
     [InlineData(60)]
-    public void From_level_ten_on_the_idle_craft_loses_within_a_minute_on_at_least_18_of_20_seeds(int level)
+    public void From_level_ten_on_the_idle_craft_loses_within_a_minute_on_at_least_18_of_20_seeds(int level) =>
+        AssertLostOnAtLeast18Of20(GameType.LEVELS, level);
+
+    /// <summary>The challenge worlds from their first level on: each world's resting line runs into its obstacles.</summary>
+    [Theory]
+    [InlineData(GameType.FREEFLY, 1)]
+    [InlineData(GameType.FREEFLY, 5)]
+    [InlineData(GameType.FREEFLY, 10)]
+    [InlineData(GameType.FREEFLY, 20)]
+    [InlineData(GameType.FREEFLY, 30)]
+    [InlineData(GameType.FREEFLY, 45)]
+    [InlineData(GameType.FREEFLY, 60)]
+    [InlineData(GameType.GROUND, 1)]
+    [InlineData(GameType.GROUND, 5)]
+    [InlineData(GameType.GROUND, 10)]
+    [InlineData(GameType.GROUND, 20)]
+    [InlineData(GameType.GROUND, 30)]
+    [InlineData(GameType.GROUND, 45)]
+    [InlineData(GameType.GROUND, 60)]
+    public void In_a_challenge_world_the_idle_craft_loses_within_a_minute_on_at_least_18_of_20_seeds(GameType type, int level) =>
+        AssertLostOnAtLeast18Of20(type, level);
+
+    private void AssertLostOnAtLeast18Of20(GameType type, int level)
     {
         int lost = 0;
-        var runs = FlyEach(20, seed => IdleRun.Fly(GameType.LEVELS, level, seed, maxSeconds: 60f));
+        var runs = FlyEach(20, seed => IdleRun.Fly(type, level, seed, maxSeconds: 60f));
         for (int seed = 1; seed <= 20; seed++)
         {
             var run = runs[seed - 1];
-            Assert.False(run.Won, $"level {level}, seed {seed} was won with no input");
-            // A fair start: the first cube on the resting line comes after the player has had a moment to steer.
-            Assert.False(run.Lost && run.Seconds < 1.0, $"level {level}, seed {seed} was lost after {run.Seconds:F2} s");
+            Assert.False(run.Won, $"{type} level {level}, seed {seed} was won with no input");
+            // A fair start: the first obstacle on the resting line comes after the player has had a moment to steer.
+            Assert.False(run.Lost && run.Seconds < 1.0, $"{type} level {level}, seed {seed} was lost after {run.Seconds:F2} s");
             if (run.Lost) lost++;
         }
-        output.WriteLine($"level {level}: lost {lost} of 20");
-        Assert.True(lost >= 18, $"level {level}: the idle craft lost {lost} of 20 runs");
+        output.WriteLine($"{type} level {level}: lost {lost} of 20");
+        Assert.True(lost >= 18, $"{type} level {level}: the idle craft lost {lost} of 20 runs");
     }
 
     [Fact]
@@ -45,14 +67,17 @@ public class IdleRunTests(ITestOutputHelper output)
         Assert.True(lost >= 18, $"the idle craft lost {lost} of 20 infinite runs");
     }
 
-    [Fact]
-    public void No_level_from_1_to_60_is_won_with_no_input()
+    [Theory]
+    [InlineData(GameType.LEVELS)]
+    [InlineData(GameType.FREEFLY)]
+    [InlineData(GameType.GROUND)]
+    public void No_level_from_1_to_60_is_won_with_no_input(GameType type)
     {
-        var runs = FlyEach(60, level => IdleRun.Fly(GameType.LEVELS, level, seed: level, maxSeconds: 90f));
+        var runs = FlyEach(60, level => IdleRun.Fly(type, level, seed: level, maxSeconds: 90f));
         for (int level = 1; level <= 60; level++)
         {
             var run = runs[level - 1];
-            Assert.False(run.Won, $"level {level} was won with no input ({run.Portals} portals)");
+            Assert.False(run.Won, $"{type} level {level} was won with no input ({run.Portals} portals)");
         }
     }
 }
