@@ -82,7 +82,7 @@ internal sealed unsafe class BareGameLoop : IDisposable
         var image = Raylib.GenImageGradientRadial(64, 64, 0.35f, NativeColor.White, new NativeColor(255, 255, 255, 0));
         sprite = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        font = Raylib.LoadFontEx(Droste.Desktop.Ui.SystemFontLocator.Find("sans-serif:bold") ?? "", 96, null, 0);
+        font = Raylib.LoadFontEx(Droste.Desktop.Ui.SystemFontLocator.Find("sans-serif:bold")[0] ?? "", 96, null, 0);
 
         CopyMeshes(render, camera, eye);
         foreach (var group in opaque) group.Held = group.Transforms.ToArray();

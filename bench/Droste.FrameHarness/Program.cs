@@ -9,7 +9,6 @@ using GameType = Droste.Game.Flow.Game;
 // 2,000 lit, fogged cubes and the heaviest free-fly view (level 46, three layers), the same comparison; then the
 // desktop game's resident memory after a minute.
 // Usage: dotnet run -c Release --project bench/Droste.FrameHarness [-- --frames N] [--runs N] [--rss-seconds S | --no-rss]
-// With --bare-start it only opens a bare native window, shows one frame and quits: the start-up reference.
 int frames = 600, warmup = 120, rssSeconds = 60, runs = 3;
 bool rss = true;
 for (int i = 0; i < args.Length; i++)
@@ -20,7 +19,6 @@ for (int i = 0; i < args.Length; i++)
         case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--rss-seconds": rssSeconds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
         case "--no-rss": rss = false; break;
-        case "--bare-start": return BareStart();
         default:
             Console.Error.WriteLine($"unknown option {args[i]}");
             return 2;
@@ -94,19 +92,6 @@ void Compare(string name, Action bareFrame, Action ourFrame, double target)
 }
 
 // The reference for start-up: a bare native window that shows one cleared frame and closes.
-static int BareStart()
-{
-    Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-    Raylib.InitWindow(540, 960, "Droste bare start");
-    Raylib.BeginDrawing();
-    Raylib.ClearBackground(Raylib_cs.Color.Black);
-    Raylib.EndDrawing();
-    using (var process = System.Diagnostics.Process.GetCurrentProcess())
-        Console.WriteLine($"first frame shown {(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms after the process started");
-    Raylib.CloseWindow();
-    return 0;
-}
-
 static void Measure(FrameTimer timer, Action frame, int count)
 {
     frame();

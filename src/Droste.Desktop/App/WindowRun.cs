@@ -32,9 +32,10 @@ internal static class WindowRun
         try
         {
             var (width, height) = placement.Size;
-            // Start-up work that needs no window runs meanwhile: the system's font files are looked up, and the
-            // scene is built (it touches nothing native), while the window opens and the shaders compile.
-            SystemFontLocator.Prefetch(FontSet.RegularPattern, FontSet.BoldPattern);
+            // Start-up work that needs no window runs meanwhile, while the window opens: the fonts are found and
+            // rasterized, the icon is drawn, and the scene is built (it touches nothing native).
+            var fontsReady = Task.Run(() => FontSet.Prepare(settings.FontPath));
+            var iconReady = Task.Run(WindowIcon.Draw);
             var boot = Task.Run(() => SceneBoot.Load(scene, options));
             // Always-run: the native loop would otherwise block inside its minimized wait, deaf to the close
             // button and to SIGTERM until the window is shown again; the loop below idles while minimized instead.
@@ -49,7 +50,7 @@ internal static class WindowRun
             }
             try
             {
-                return Loop(scene, boot, options, settings, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None, tape);
+                return Loop(scene, boot, fontsReady, iconReady, options, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None, tape);
             }
             finally
             {
@@ -64,16 +65,15 @@ internal static class WindowRun
         }
     }
 
-    private static int Loop(Scene scene, Task boot, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
+    private static int Loop(Scene scene, Task boot, Task<PreparedFonts> fontsReady, Task<RenderTexture[]> iconReady, DesktopOptions options, DesktopDevice device,
         WindowPlacement placement, string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay replay,
         RunTape? tape)
     {
-        WindowIcon.Apply();
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         using var shaders = new ShaderLibrary(scene.Log);
-        using var fonts = new FontSet(settings.FontPath, scene.Log);
+        using var fonts = FontSet.WhenReady(fontsReady, scene.Log);
         using var presenter = new FramePresenter(shaders, fonts, scene.Log);
         using var audio = new AudioBackend(scene.Audio, scene.Log);
         using var shutdown = new ShutdownSignal();
@@ -140,7 +140,13 @@ internal static class WindowRun
             recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
             interval = Show(presenter, pacer, recorder);
             recorder.EndFrame(interval);
-            if (frames == 1) scene.Log.Info($"first frame shown {StartupClock.SinceProcessStart():0} ms after the process started");
+            if (frames == 1)
+            {
+                scene.Log.Info($"first frame shown {StartupClock.SinceProcessStart():0} ms after the process started");
+                // The first frame waits for neither the icon nor, unless it draws text, the fonts.
+                WindowIcon.Apply(iconReady.GetAwaiter().GetResult());
+                fonts.Resolve();
+            }
             presenter.Observe(scene.FrameTimes.LastSeconds * 1000.0);
             if (tape?.TakeWatchRequest() is { } watched)
             {

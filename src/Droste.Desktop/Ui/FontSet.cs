@@ -6,6 +6,8 @@ namespace Droste.Desktop.Ui;
 /// <summary>
 /// The regular and bold faces for all text. Each comes from the font path in the settings file, else from
 /// fontconfig, else the native library's built-in font; a face that fails to load falls back with one log line.
+/// Finding and rasterizing the faces needs no window (<see cref="Prepare"/>, on any thread, so start-up can do it
+/// while the window opens); each face's atlas is uploaded when text first needs it.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -17,37 +19,71 @@ internal sealed class FontSet : IDisposable
     /// <summary>The fontconfig patterns of the two faces.</summary>
     public const string RegularPattern = "sans-serif", BoldPattern = "sans-serif:bold";
 
-    public FontSet(string? configuredPath, Logger log)
+    private readonly Task<PreparedFonts> pending;
+    private readonly Logger log;
+    private PreparedFonts? prepared;
+    private FontFace? regular, bold;
+
+    public FontSet(string? configuredPath, Logger log) : this(Task.FromResult(Prepare(configuredPath)), log) => Resolve();
+
+    private FontSet(Task<PreparedFonts> pending, Logger log)
     {
-        Regular = LoadFace(configuredPath, RegularPattern, log);
-        Bold = configuredPath != null ? Regular : LoadFace(null, BoldPattern, log);
+        this.pending = pending;
+        this.log = log;
     }
 
-    public FontFace Regular { get; }
+    /// <summary>
+    /// A set whose faces are still being prepared; each is uploaded when text first needs it, so a first frame
+    /// without text waits for neither.
+    /// </summary>
+    public static FontSet WhenReady(Task<PreparedFonts> pending, Logger log) => new(pending, log);
 
-    public FontFace Bold { get; }
+    public FontFace Regular => regular ??= Upload(Resolve().Regular, log);
 
-    private static FontFace LoadFace(string? configuredPath, string pattern, Logger log)
+    public FontFace Bold => bold ??= Resolve().BoldIsRegular ? Regular : Upload(Resolve().Bold, log);
+
+    /// <summary>Waits for the faces' preparation, if it is still going, and logs what went wrong on the way (once).</summary>
+    public PreparedFonts Resolve()
     {
+        if (prepared != null) return prepared;
+        prepared = pending.GetAwaiter().GetResult();
+        foreach (var warning in prepared.Warnings) log.Warning(warning);
+        return prepared;
+    }
+
+    /// <summary>Finds and rasterizes both faces; touches nothing of the window, so any thread may call it.</summary>
+    public static PreparedFonts Prepare(string? configuredPath)
+    {
+        var warnings = new List<string>();
+        string?[]? system = null;
+        string?[] SystemFiles() => system ??= SystemFontLocator.Find(RegularPattern, BoldPattern);
+
+        RasterizedFace? regular = null;
         if (!string.IsNullOrWhiteSpace(configuredPath))
         {
-            var face = TryLoad(configuredPath, out string problem);
-            if (face != null) return face;
-            log.Warning($"font '{configuredPath}' from the settings file cannot be loaded ({problem}); using the system font");
+            regular = TryRasterize(configuredPath, out string problem);
+            if (regular == null) warnings.Add($"font '{configuredPath}' from the settings file cannot be loaded ({problem}); using the system font");
         }
-        var system = SystemFontLocator.Find(pattern);
-        if (system != null)
-        {
-            var face = TryLoad(system, out string problem);
-            if (face != null) return face;
-            log.Warning($"system font '{system}' cannot be loaded ({problem}); using the built-in font");
-        }
-        else log.Warning($"no system font matches '{pattern}'; using the built-in font");
-        return new FontFace(Raylib.GetFontDefault(), owned: false);
+        regular ??= FromSystem(SystemFiles()[0], RegularPattern, warnings);
+        if (configuredPath != null) return new PreparedFonts(regular, null, BoldIsRegular: true, warnings);
+        var bold = FromSystem(SystemFiles()[1], BoldPattern, warnings);
+        return new PreparedFonts(regular, bold, BoldIsRegular: false, warnings);
     }
 
-    /// <summary>Loads a font file the check has passed; <paramref name="problem"/> says why not otherwise.</summary>
-    private static FontFace? TryLoad(string path, out string problem)
+    private static RasterizedFace? FromSystem(string? file, string pattern, List<string> warnings)
+    {
+        if (file == null)
+        {
+            warnings.Add($"no system font matches '{pattern}'; using the built-in font");
+            return null;
+        }
+        var face = TryRasterize(file, out string problem);
+        if (face == null) warnings.Add($"system font '{file}' cannot be loaded ({problem}); using the built-in font");
+        return face;
+    }
+
+    /// <summary>Rasterizes a font file the check has passed; <paramref name="problem"/> says why not otherwise.</summary>
+    private static RasterizedFace? TryRasterize(string path, out string problem)
     {
         if (FontFileCheck.Problem(path) is { } damaged)
         {
@@ -55,15 +91,14 @@ internal sealed class FontSet : IDisposable
             return null;
         }
         problem = "the font loader refused it";
-        var font = Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
-            return null;
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontFace(font, owned: true);
+        return RasterizedFace.Rasterize(path, AtlasSize, Codepoints);
+    }
+
+    private static FontFace Upload(RasterizedFace? face, Logger log)
+    {
+        if (face?.Upload() is { } font) return new FontFace(font, owned: true);
+        if (face != null) log.Warning("a font's atlas could not be handed to the renderer; using the built-in font");
+        return new FontFace(Raylib.GetFontDefault(), owned: false);
     }
 
     private static int[] BuildCodepoints()
@@ -77,7 +112,11 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        Regular.Dispose();
-        if (!ReferenceEquals(Bold, Regular)) Bold.Dispose();
+        regular?.Dispose();
+        if (!ReferenceEquals(bold, regular)) bold?.Dispose();
+        // Faces never drawn were never uploaded.
+        var faces = prepared ?? pending.GetAwaiter().GetResult();
+        faces.Regular?.Discard();
+        faces.Bold?.Discard();
     }
 }

@@ -1,47 +1,91 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Droste.Desktop.Ui;
 
 /// <summary>
-/// Finds a sans-serif font file on the system through fontconfig. Lookups started early by <see cref="Prefetch"/>
-/// run side by side in the background, so start-up waits for the slowest one at most, and only if it is not done.
+/// Finds font files on the system through the fontconfig library, in process: one configuration loaded for all
+/// the patterns asked at once, and no program started per face.
 /// </summary>
-internal static class SystemFontLocator
+internal static partial class SystemFontLocator
 {
-    private static readonly ConcurrentDictionary<string, Task<string?>> Prefetched = new();
+    private const string Library = "libfontconfig.so.1";
+    private const int MatchPattern = 0;
+    private const int ResultMatch = 0;
 
-    /// <summary>Starts looking up each pattern in the background.</summary>
-    public static void Prefetch(params string[] patterns)
+    /// <summary>
+    /// The file fontconfig picks for each pattern (e.g. "sans-serif:bold"), in order; null for a pattern it cannot
+    /// answer, and for all of them where the library is missing.
+    /// </summary>
+    public static string?[] Find(params string[] patterns)
     {
-        foreach (var pattern in patterns) Prefetched.GetOrAdd(pattern, p => Task.Run(() => Ask(p)));
-    }
-
-    /// <summary>The file fontconfig picks for the pattern (e.g. "sans-serif:bold"), or null when it cannot answer.</summary>
-    public static string? Find(string pattern) =>
-        Prefetched.TryGetValue(pattern, out var lookup) ? lookup.GetAwaiter().GetResult() : Ask(pattern);
-
-    private static string? Ask(string pattern)
-    {
+        var files = new string?[patterns.Length];
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            nint config = InitLoadConfigAndFonts();
+            if (config == 0) return files;
+            try
             {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add("--format=%{file}");
-            start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000)) return null;
-            return process.ExitCode == 0 && output.Length > 0 && File.Exists(output) ? output : null;
+                for (int i = 0; i < patterns.Length; i++) files[i] = Match(config, patterns[i]);
+            }
+            finally
+            {
+                ConfigDestroy(config);
+            }
         }
-        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+        }
+        return files;
+    }
+
+    private static string? Match(nint config, string name)
+    {
+        nint pattern = NameParse(name);
+        if (pattern == 0) return null;
+        try
+        {
+            if (ConfigSubstitute(config, pattern, MatchPattern) == 0) return null;
+            DefaultSubstitute(pattern);
+            nint match = FontMatch(config, pattern, out _);
+            if (match == 0) return null;
+            try
+            {
+                if (PatternGetString(match, "file", 0, out nint file) != ResultMatch || file == 0) return null;
+                var path = Marshal.PtrToStringUTF8(file);
+                return path != null && File.Exists(path) ? path : null;
+            }
+            finally
+            {
+                PatternDestroy(match);
+            }
+        }
+        finally
+        {
+            PatternDestroy(pattern);
         }
     }
+
+    [LibraryImport(Library, EntryPoint = "FcInitLoadConfigAndFonts")]
+    private static partial nint InitLoadConfigAndFonts();
+
+    [LibraryImport(Library, EntryPoint = "FcConfigDestroy")]
+    private static partial void ConfigDestroy(nint config);
+
+    [LibraryImport(Library, EntryPoint = "FcNameParse", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint NameParse(string name);
+
+    [LibraryImport(Library, EntryPoint = "FcConfigSubstitute")]
+    private static partial int ConfigSubstitute(nint config, nint pattern, int kind);
+
+    [LibraryImport(Library, EntryPoint = "FcDefaultSubstitute")]
+    private static partial void DefaultSubstitute(nint pattern);
+
+    [LibraryImport(Library, EntryPoint = "FcFontMatch")]
+    private static partial nint FontMatch(nint config, nint pattern, out int result);
+
+    [LibraryImport(Library, EntryPoint = "FcPatternGetString", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int PatternGetString(nint pattern, string objectName, int index, out nint value);
+
+    [LibraryImport(Library, EntryPoint = "FcPatternDestroy")]
+    private static partial void PatternDestroy(nint pattern);
 }

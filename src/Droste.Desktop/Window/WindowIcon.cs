@@ -1,21 +1,24 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using RenderTexture = Droste.Engine.Rendering.RenderTexture;
 
 namespace Droste.Desktop.Window;
 
 /// <summary>Hands the game's icon, drawn at each of the usual sizes, to the window manager.</summary>
 internal static class WindowIcon
 {
-    public static unsafe void Apply()
+    /// <summary>The icon at each of the window sizes; needs no window, so any thread may draw it.</summary>
+    public static RenderTexture[] Draw() => Array.ConvertAll(GameIcon.WindowSizes, GameIcon.Draw);
+
+    public static unsafe void Apply(RenderTexture[] pictures)
     {
-        var sizes = GameIcon.WindowSizes;
-        var pinned = new GCHandle[sizes.Length];
-        Image* images = stackalloc Image[sizes.Length];
+        var pinned = new GCHandle[pictures.Length];
+        Image* images = stackalloc Image[pictures.Length];
         try
         {
-            for (int i = 0; i < sizes.Length; i++)
+            for (int i = 0; i < pictures.Length; i++)
             {
-                var picture = GameIcon.Draw(sizes[i]);
+                var picture = pictures[i];
                 pinned[i] = GCHandle.Alloc(picture.Pixels, GCHandleType.Pinned);
                 images[i] = new Image
                 {
@@ -27,7 +30,7 @@ internal static class WindowIcon
                 };
             }
             // The window library copies the pixels.
-            Raylib.SetWindowIcons(images, sizes.Length);
+            Raylib.SetWindowIcons(images, pictures.Length);
         }
         finally
         {
