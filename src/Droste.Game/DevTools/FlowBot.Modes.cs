@@ -1,6 +1,7 @@
 using Droste.Engine.Input;
 using Droste.Engine.UI;
 using Droste.Game.Menus;
+using Droste.Game.SceneSetup;
 
 namespace Droste.Game.DevTools;
 
@@ -8,6 +9,7 @@ namespace Droste.Game.DevTools;
 /// The bot across every game type, when the launch asks for it: every other visit to the home screen it plays
 /// LEVELS from the empty screen; on the others it opens the modes menu and taps the next of the other types in
 /// menu order (the tutorial is a new player's first run anyway), all by pointer input. A run that lasts a minute it lets a cube end.
+/// A session started on another type than LEVELS keeps to it instead: every visit home picks it again from the menu.
 /// </summary>
 public sealed partial class FlowBot
 {
@@ -26,7 +28,7 @@ public sealed partial class FlowBot
     /// <summary>True once a run of the every-type bot has lasted long enough that it should end.</summary>
     private bool TiredOfRun()
     {
-        if (modes == null || manager.gameType == Flow.Game.TUTORIAL) return false;
+        if (modes == null || manager.gameType == Flow.Game.TUTORIAL || Scene.State<GameScene.Launch>().keptType != null) return false;
         runSeconds += Scene.Clock.DeltaTime;
         return runSeconds > LongestRunSeconds;
     }
@@ -39,7 +41,7 @@ public sealed partial class FlowBot
         if (!modeDecided)
         {
             modeDecided = true;
-            modeWanted = ModeOfVisit(Counts.homeVisits++);
+            modeWanted = Scene.State<GameScene.Launch>().keptType is { } kept ? ButtonOf(kept) : ModeOfVisit(Counts.homeVisits++);
         }
         if (modeWanted == null) return false;
         if (Looked()) Tap(input, modesButton);
@@ -73,6 +75,13 @@ public sealed partial class FlowBot
             if (!IsOther(modeButtons[i].Type)) continue;
             if (pick-- == 0) return modeButtons[i].Button;
         }
+        return null;
+    }
+
+    private Button? ButtonOf(Flow.Game type)
+    {
+        for (int i = 0; i < modeButtons.Count; i++)
+            if (modeButtons[i].Type == type) return modeButtons[i].Button;
         return null;
     }
 

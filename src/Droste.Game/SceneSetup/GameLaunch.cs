@@ -29,6 +29,8 @@ public static class GameLaunch
         var launch = scene.State<GameScene.Launch>();
         launch.autoplay = options.Autoplay || options.AllModes;
         launch.allModes = options.AllModes;
+        // LEVELS is what the home screen's empty screen starts anyway, and the tutorial is a new player's first run.
+        launch.keptType = options.AllModes || options.StartType is null or Flow.Game.LEVELS or Flow.Game.TUTORIAL ? null : options.StartType;
         launch.bot = options.Bot;
         launch.careless = options.Careless;
         launch.panelToOpen = options.OpenPanel;

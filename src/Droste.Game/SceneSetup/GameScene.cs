@@ -27,6 +27,9 @@ public static class GameScene
         /// <summary>Whether the bot plays every game type in turn, through the modes menu.</summary>
         public bool allModes;
 
+        /// <summary>The type the bot keeps to when the session started on it: back home, it picks it again from the modes menu.</summary>
+        public Flow.Game? keptType;
+
         /// <summary>The panel asked for at launch, shown over the home screen (or the run) of the first load only.</summary>
         public string? panelToOpen;
     }
@@ -137,7 +140,7 @@ public static class GameScene
             bot.buyCloseButton = shop.DialogCloseButton;
             bot.shopList = shop.List;
         }
-        if (manager.Scene.State<Launch>().allModes)
+        if (manager.Scene.State<Launch>() is { allModes: true } or { keptType: not null })
         {
             bot.modes = panels.Modes;
             bot.modesButton = panels.ModesOpenButton;
