@@ -28,6 +28,7 @@ internal sealed class FramePacer
     private readonly long[] probeSwaps = new long[ProbeFrames];
     private readonly long[] probeIntervals = new long[ProbeFrames];
     private readonly long minMargin;
+    private readonly long maxMargin;
     private readonly long guard;
     private int probed;
     private long displayPeriod;
@@ -49,6 +50,7 @@ internal sealed class FramePacer
         this.clock = clock;
         this.log = log;
         minMargin = clock.Frequency / 2000;
+        maxMargin = clock.Frequency / 500;
         guard = clock.Frequency / 4000;
         period = clock.Frequency / rate;
     }
@@ -61,8 +63,12 @@ internal sealed class FramePacer
     /// </summary>
     public bool FinishesFrames => Mode != PacerMode.Display;
 
-    /// <summary>How long the pacer sleeps short of a tick and spins instead.</summary>
-    public long Margin => Math.Clamp(recentOvershoot + guard, minMargin, Math.Max(minMargin, period / 2));
+    /// <summary>
+    /// How long the pacer sleeps short of a tick and spins instead: the recent oversleeps and a little more, from half a
+    /// millisecond to two. A machine that oversleeps by more is too busy for spinning to help, and the spin would only
+    /// take the processor from the renderer's threads.
+    /// </summary>
+    public long Margin => Math.Clamp(recentOvershoot + guard, minMargin, maxMargin);
 
     /// <summary>Asks for a new rate; the schedule starts again from the next frame.</summary>
     public void SetRate(int framesPerSecond)

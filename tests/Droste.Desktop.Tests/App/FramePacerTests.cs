@@ -11,6 +11,7 @@ public class FramePacerTests
         public long Time = 1_000_000;
         public long Oversleep;
         public int Sleeps;
+        public int Spins;
 
         public long Frequency => 1_000_000;
 
@@ -22,7 +23,11 @@ public class FramePacerTests
             Sleeps++;
         }
 
-        public void Spin() => Time += 2;
+        public void Spin()
+        {
+            Time += 2;
+            Spins++;
+        }
     }
 
     /// <summary>One window: frames of a given cost, a swap that blocks until the display's next refresh when it has one.</summary>
@@ -129,14 +134,29 @@ public class FramePacerTests
     {
         var window = new Window(60);
         window.Settle();
-        window.Clock.Oversleep = 3000;
+        window.Clock.Oversleep = 1500;
         var intervals = window.Frames(120);
         // The first oversleep makes one frame late; the margin grows at once and the rest are on time.
         Assert.True(intervals.Count(ms => ms > Period60 + 0.005) <= 2, string.Join(" ", intervals));
         Assert.All(intervals[10..], ms => Assert.InRange(ms, Period60 - 0.005, Period60 + 0.005));
-        Assert.True(window.Pacer.Margin >= 3000);
+        Assert.True(window.Pacer.Margin >= 1500);
         // It still sleeps most of the wait rather than spinning it.
         Assert.True(window.Clock.Sleeps >= 100);
+    }
+
+    [Fact]
+    public void A_machine_too_busy_to_wake_on_time_gets_late_frames_not_a_spinning_pacer()
+    {
+        var window = new Window(30);
+        window.Settle();
+        window.Clock.Oversleep = 20_000;
+        int spins = window.Clock.Spins;
+        var intervals = window.Frames(60);
+        Assert.Equal(2000, window.Pacer.Margin);
+        // At most the margin's two milliseconds spun a frame (2 µs a spin here).
+        Assert.True(window.Clock.Spins - spins <= 60 * 1000, $"{window.Clock.Spins - spins} spins");
+        // Late frames, but no frame waits on top of its lateness: the rate is as near as the oversleeps allow.
+        Assert.InRange(intervals[1..].Average(), 1000.0 / 30, 1000.0 / 30 + 20.0);
     }
 
     [Theory]
