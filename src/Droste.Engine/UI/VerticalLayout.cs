@@ -3,7 +3,10 @@ using Droste.Engine.SceneGraph;
 
 namespace Droste.Engine.UI;
 
-/// <summary>Stacks the active children with a rectangle from the top down, in child order, each keeping its height.</summary>
+/// <summary>
+/// Stacks the active children with a rectangle from the top down, in child order, each keeping its height; a child
+/// with a <see cref="LayoutSpace"/> sets its own space from the one before.
+/// </summary>
 public sealed class VerticalLayout : Component, ILayout
 {
     public float Spacing { get; set; }
@@ -28,7 +31,7 @@ public sealed class VerticalLayout : Component, ILayout
             if (!child.ActiveSelf) continue;
             var rect = child.GetComponent<UIRect>();
             if (rect == null) continue;
-            if (placed > 0) cursor += Spacing;
+            if (placed > 0) cursor += child.GetComponent<LayoutSpace>() is { } space ? space.Above : Spacing;
             float height = rect.SizeDelta.Y;
             float x = (pad.Left - pad.Right) * 0.5f;
             if (StretchChildWidth)

@@ -28,6 +28,36 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_child_sets_its_own_space_from_the_one_before_and_takes_the_place_of_a_switched_off_one()
+    {
+        using var ui = new UiFixture();
+        var list = ui.Rect("list", Vector2.Zero, new Vector2(600, 1000));
+        var layout = list.SceneObject.AddComponent<VerticalLayout>();
+        layout.Padding = new LayoutPadding(0, 0, 10, 20);
+        layout.Spacing = 5;
+        layout.FitContentHeight = true;
+        var a = ui.Rect("a", Vector2.Zero, new Vector2(0, 100), list.SceneObject);
+        var b = ui.Rect("b", Vector2.Zero, new Vector2(0, 50), list.SceneObject);
+        b.SceneObject.AddComponent<LayoutSpace>().Above = 30;
+        var c = ui.Rect("c", Vector2.Zero, new Vector2(0, 40), list.SceneObject);
+        c.SceneObject.AddComponent<LayoutSpace>().Above = -12;
+        var d = ui.Rect("d", Vector2.Zero, new Vector2(0, 60), list.SceneObject);
+
+        ui.Ui.Refresh();
+        Assert.Equal(10 + 100 + 30 + 50 - 12 + 40 + 5 + 60 + 20, list.SizeDelta.Y);
+        float top = list.CanvasRect.Max.Y;
+        Assert.Equal(top - 140, b.CanvasRect.Max.Y, 3);
+        Assert.Equal(top - 178, c.CanvasRect.Max.Y, 3);
+        Assert.Equal(top - 223, d.CanvasRect.Max.Y, 3);
+
+        a.SceneObject.SetActive(false);
+        ui.Ui.Refresh();
+        top = list.CanvasRect.Max.Y;
+        Assert.Equal(top - 10, b.CanvasRect.Max.Y, 3);
+        Assert.Equal(top - 48, c.CanvasRect.Max.Y, 3);
+    }
+
+    [Fact]
     public void AGridFillsRowsOfCellsCentredAcross()
     {
         using var ui = new UiFixture();
