@@ -223,5 +223,10 @@ public sealed partial class FlowBot : Component
 
     private static void Set(InputState input, Vector2 position, bool down) => input.SetPointer(position, down);
 
-    private static Vector2 Centre(Button button) => button.GetComponent<UIRect>()!.ScreenRect.Center;
+    /// <summary>Where <paramref name="button"/> is now: the layouts are brought up to date first, as a drawn frame would.</summary>
+    private Vector2 Centre(Button button)
+    {
+        Scene.Ui.Refresh();
+        return button.GetComponent<UIRect>()!.ScreenRect.Center;
+    }
 }

@@ -27,7 +27,6 @@ public sealed class InfiniteMode : Mode
         var player = manager.player;
         endUI.title.SceneObject.SetActive(false);
         endUI.levelTxt.Value = "Score: " + player.score;
-        endUI.levelTxt.GetComponent<UIRect>()!.AnchoredPosition = endUI.title.GetComponent<UIRect>()!.AnchoredPosition;
         var coinHolder = endUI.coinTextHolder;
         coinHolder.GetChild(0).GetComponent<Text>()!.Value = "+ " + player.coinsCollected;
         coinHolder.LocalScale = Vector3.Zero;

@@ -21,6 +21,8 @@ public sealed class KeyButton : Component
         if (button == null || !Scene.Input.KeyDown(key) || !button.IsActiveAndEnabled || !button.IsInteractable) return;
         var rect = button.GetComponent<UIRect>();
         if (rect == null) return;
+        // The layouts first, so a button a layout placed is looked for where it is drawn, also in a frame not drawn.
+        Scene.Ui.Refresh();
         var top = Scene.Ui.RaycastTop(rect.ScreenRect.Center);
         if (top == null || !button.SceneObject.IsAncestorOf(top)) return;
         Sound.Of(Scene)?.Play(Sound.ButtonClick);

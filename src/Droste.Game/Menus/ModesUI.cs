@@ -6,8 +6,8 @@ using Droste.Game.Flow;
 namespace Droste.Game.Menus;
 
 /// <summary>
-/// The modes menu: a button per game type, under some the best score or the level reached, and beside the best
-/// INFINITE score a button to watch that run, shown only while its replay is kept.
+/// The modes menu: a button per game type, under some the best score or the level reached, and under the best
+/// INFINITE score a button to watch that run, shown only while its replay is kept (the menu's rows make room for it).
 /// </summary>
 public sealed class ModesUI : UI
 {
@@ -15,9 +15,6 @@ public sealed class ModesUI : UI
     public sealed record Line(GameTypeDescription Type, Text Text);
 
     public readonly List<Line> lines = new();
-
-    /// <summary>How far the best score's line moves left, and the watch button sits right, while the button is shown.</summary>
-    public const float WatchBestShift = 170f;
 
     public Button watchBest = null!;
 
@@ -29,9 +26,6 @@ public sealed class ModesUI : UI
         base.Show();
         foreach (var line in lines)
             line.Text.Value = line.Type.Menu!.LinePrefix + Data.Of(Scene).StoredLevel(line.Type).ToString(CultureInfo.InvariantCulture);
-        bool watchable = KeptRuns.Of(Scene).BestInfiniteKept;
-        watchBest.SceneObject.SetActive(watchable);
-        if (LineOf(Flow.Game.INFINITE)?.GetComponent<UIRect>() is { } best)
-            best.AnchoredPosition = best.AnchoredPosition with { X = watchable ? -WatchBestShift : 0f };
+        watchBest.SceneObject.SetActive(KeptRuns.Of(Scene).BestInfiniteKept);
     }
 }

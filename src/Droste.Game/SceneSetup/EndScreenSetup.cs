@@ -29,15 +29,21 @@ public static class EndScreenSetup
         var endUI = Panel<EndUI>("End Screen", canvas, dim: true);
         endUI.fade = fade;
         var holder = endUI.holder;
-        endUI.title = Label("Title", holder, "Complete", UiStyle.TitleSize, Center, new Vector2(0f, 560f), new Vector2(1000f, 200f));
-        endUI.levelTxt = Label("Level", holder, "Level 1", UiStyle.HeadingSize, Center, new Vector2(0f, 400f), new Vector2(1000f, 130f),
-            color: UiPalette.TextMuted);
-        endUI.coinTextHolder = BuildCoinLine(holder);
 
+        // Down from above the middle: the headline with the level line under it, the coin line's place, the button
+        // that plays on, home.
+        var column = Stack("Column", holder, Center, new Vector2(0f, 660f), 1000f);
+        var headline = BuildHeadline(column);
+        endUI.title = headline.Title;
+        endUI.levelTxt = headline.Level;
+        endUI.coinTextHolder = BuildCoinLine(Gap(25f, Node("Coin Place", column, Top, Vector2.Zero, CoinLineSize)));
+
+        // Continue after a win and retry after a loss take turns in one place.
         var buttonSize = new Vector2(720f, UiStyle.ButtonHeight);
-        var next = Button("Continue", holder, Center, new Vector2(0f, -60f), buttonSize, UiPalette.Accent, Sprite.Play, "CONTINUE");
-        var retry = Button("Restart", holder, Center, new Vector2(0f, -60f), buttonSize, UiPalette.Accent, Sprite.Retry, "RETRY");
-        var home = Button("Home", holder, Center, new Vector2(0f, -280f), buttonSize, UiPalette.Secondary, Sprite.Home, "HOME");
+        var playOn = Gap(97f, Node("Play On", column, Top, Vector2.Zero, buttonSize));
+        var next = Button("Continue", playOn, Center, Vector2.Zero, buttonSize, UiPalette.Accent, Sprite.Play, "CONTINUE");
+        var retry = Button("Restart", playOn, Center, Vector2.Zero, buttonSize, UiPalette.Accent, Sprite.Retry, "RETRY");
+        var home = Gap(44f, Button("Home", column, Top, Vector2.Zero, buttonSize, UiPalette.Secondary, Sprite.Home, "HOME"));
         Shortcut(next, Key.Space);
         Shortcut(next, Key.Enter);
         Shortcut(retry, Key.Space);
@@ -47,11 +53,17 @@ public static class EndScreenSetup
         endUI.restartBtn = retry.SceneObject;
         endUI.homeBtn = home.SceneObject;
 
+        // Near the bottom: rate and more games side by side, each keeping its end of the row when the other is
+        // missing, then the music credits.
+        var links = Stack("Links", holder, Bottom, new Vector2(0f, 395f), 920f);
         var linkSize = new Vector2(440f, 130f);
-        var rate = Button("Rate", holder, Bottom, new Vector2(-240f, 330f), linkSize, UiPalette.PanelRaised, Sprite.Star, "Rate", UiStyle.SmallSize);
-        var more = Button("More Games", holder, Bottom, new Vector2(240f, 330f), linkSize, UiPalette.PanelRaised, Sprite.Gift, "More games", UiStyle.SmallSize);
-        var credits = Button("Music Credits", holder, Bottom, new Vector2(0f, 170f), new Vector2(600f, 100f), UiPalette.Panel, Sprite.None,
-            "Music credits", UiStyle.SmallSize);
+        var pair = Node("Rate And More", links, Top, Vector2.Zero, new Vector2(920f, linkSize.Y));
+        var rate = Button("Rate", pair, new Vector2(0f, 0.5f), new Vector2(linkSize.X * 0.5f, 0f), linkSize, UiPalette.PanelRaised, Sprite.Star,
+            "Rate", UiStyle.SmallSize);
+        var more = Button("More Games", pair, new Vector2(1f, 0.5f), new Vector2(-linkSize.X * 0.5f, 0f), linkSize, UiPalette.PanelRaised, Sprite.Gift,
+            "More games", UiStyle.SmallSize);
+        var credits = Gap(45f, Button("Music Credits", links, Top, Vector2.Zero, new Vector2(600f, 100f), UiPalette.Panel, Sprite.None,
+            "Music credits", UiStyle.SmallSize));
         rate.OnClick.AddListener(endUI.RateGame);
         more.OnClick.AddListener(endUI.Nimbrook);
         LinkButton.ShowOnlyWithAddress(rate, LinkNames.Store);
@@ -77,10 +89,27 @@ public static class EndScreenSetup
         return fade;
     }
 
-    /// <summary>The coin line: its first child carries the text, beside it the coin.</summary>
-    private static SceneObject BuildCoinLine(SceneObject holder)
+    /// <summary>
+    /// The headline and the level line under it, in a block of fixed height: with the headline switched off (an
+    /// infinite run's score) the level line takes its place and nothing below moves.
+    /// </summary>
+    private static (Text Title, Text Level) BuildHeadline(SceneObject column)
     {
-        var line = Box("Coins", holder, Center, new Vector2(0f, 200f), new Vector2(520f, 150f), UiPalette.Panel, 75f).SceneObject;
+        var block = Node("Headline", column, Top, Vector2.Zero, new Vector2(1000f, 360f));
+        var layout = block.AddComponent<VerticalLayout>();
+        layout.StretchChildWidth = false;
+        var title = Label("Title", block, "Complete", UiStyle.TitleSize, Top, Vector2.Zero, new Vector2(1000f, 200f));
+        var level = Gap(-40f, Label("Level", block, "Level 1", UiStyle.HeadingSize, Top, Vector2.Zero, new Vector2(1000f, 200f),
+            color: UiPalette.TextMuted));
+        return (title, level);
+    }
+
+    private static readonly Vector2 CoinLineSize = new(520f, 150f);
+
+    /// <summary>The coin line, filling its place: its first child carries the text, beside it the coin.</summary>
+    private static SceneObject BuildCoinLine(SceneObject place)
+    {
+        var line = Box("Coins", place, Center, Vector2.Zero, CoinLineSize, UiPalette.Panel, 75f).SceneObject;
         Label("Amount", line, "+ 0", UiStyle.HeadingSize, Center, new Vector2(50f, 0f), new Vector2(360f, 140f), color: UiPalette.Gold);
         Icon("Coin", line, Sprite.Coin, new Vector2(0f, 0.5f), new Vector2(95f, 0f), 100f, UiPalette.Gold);
         return line;
@@ -95,14 +124,14 @@ public static class EndScreenSetup
         var offer = Panel<ContinueUI>("Continue Offer", canvas, dim: true);
         offer.continueAd = ad;
         var card = Card(offer.holder, new Vector2(860f, 760f), "CONTINUE?");
-        var track = Box("Decision Time", card, Top, new Vector2(0f, -230f), new Vector2(640f, 40f), UiPalette.BarTrack, 20f);
+        var track = Gap(45f, Box("Decision Time", card, Top, Vector2.Zero, new Vector2(640f, 40f), UiPalette.BarTrack, 20f));
         var fill = Box("Fill", track.SceneObject, Center, Vector2.Zero, new Vector2(640f, 40f), UiPalette.Warning, 20f);
         fill.FillAmount = 0f;
         var slider = track.SceneObject.AddComponent<Slider>();
         slider.Fill = fill;
         offer.decisionTimeSlider = slider;
-        var watch = Button("Watch", card, Top, new Vector2(0f, -400f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "WATCH A VIDEO");
-        var skip = Button("No Thanks", card, Top, new Vector2(0f, -600f), new Vector2(680f, 130f), UiPalette.Secondary, Sprite.None, "NO THANKS", UiStyle.SmallSize);
+        var watch = Gap(62f, Button("Watch", card, Top, Vector2.Zero, new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "WATCH A VIDEO"));
+        var skip = Gap(47f, Button("No Thanks", card, Top, Vector2.Zero, new Vector2(680f, 130f), UiPalette.Secondary, Sprite.None, "NO THANKS", UiStyle.SmallSize));
         watch.OnClick.AddListener(offer.ShowAd);
         skip.OnClick.AddListener(offer.DontContinue);
         Shortcut(skip, Key.Escape);
@@ -113,10 +142,10 @@ public static class EndScreenSetup
     {
         var panel = Panel<UI>("Cross Promotion", canvas, dim: true);
         var card = Card(panel.holder, new Vector2(900f, 820f), "MORE GAMES");
-        Icon("Gift", card, Sprite.Gift, Top, new Vector2(0f, -290f), 170f, UiPalette.Gold);
-        Label("Pitch", card, "enjoying the dive?\ntry our other game", UiStyle.BodySize, Top, new Vector2(0f, -470f), new Vector2(800f, 160f),
-            bold: false, color: UiPalette.TextMuted);
-        var get = Button("Get It", card, Bottom, new Vector2(0f, 120f), new Vector2(620f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "TAKE A LOOK");
+        Gap(40f, Icon("Gift", card, Sprite.Gift, Top, Vector2.Zero, 170f, UiPalette.Gold));
+        Gap(15f, Label("Pitch", card, "enjoying the dive?\ntry our other game", UiStyle.BodySize, Top, Vector2.Zero, new Vector2(800f, 160f),
+            bold: false, color: UiPalette.TextMuted));
+        var get = Gap(62f, Button("Get It", card, Top, Vector2.Zero, new Vector2(620f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "TAKE A LOOK"));
         get.OnClick.AddListener(endUI.Nimbrook);
         get.OnClick.AddListener(panel.Hide);
         var close = CloseButton(card);

@@ -113,27 +113,33 @@ public static class PanelsSetup
         start.coinAmountTxt = Label("Coins", wallet, "0", UiStyle.HeadingSize * 0.8f, new Vector2(0f, 0.5f), new Vector2(255f, 0f), new Vector2(230f, 120f),
             color: UiPalette.Gold, alignment: TextAlignment.MiddleLeft);
 
-        var modesButton = RoundButton("Modes Button", holder, TopRight, new Vector2(-UiStyle.EdgeMargin - 84f, -UiStyle.EdgeMargin - 84f), Sprite.Star, UiPalette.Secondary);
+        // Down the top-right corner: the modes menu, then the camera filters.
+        var corner = Stack("Menu Buttons", holder, TopRight, new Vector2(-UiStyle.EdgeMargin - UiStyle.IconButtonSize * 0.5f, -UiStyle.EdgeMargin), UiStyle.IconButtonSize);
+        var modesButton = RoundButton("Modes Button", corner, Top, Vector2.Zero, Sprite.Star, UiPalette.Secondary);
         modesButton.OnClick.AddListener(modes.Show);
-        var filtersButton = RoundButton("Filters Button", holder, TopRight, new Vector2(-UiStyle.EdgeMargin - 84f, -UiStyle.EdgeMargin - 288f), Sprite.Filter, UiPalette.Secondary);
+        var filtersButton = Gap(36f, RoundButton("Filters Button", corner, Top, Vector2.Zero, Sprite.Filter, UiPalette.Secondary));
         filtersButton.OnClick.AddListener(rewards.Show);
 
-        Label("Title", holder, "DROSTE", UiStyle.TitleSize * 1.25f, Center, new Vector2(0f, 430f), new Vector2(1000f, 220f));
-        Label("Tagline", holder, "dive through the worlds", UiStyle.BodySize, Center, new Vector2(0f, 300f), new Vector2(900f, 90f), bold: false, color: UiPalette.TextMuted);
-        var levelPill = Box("Level", holder, Center, new Vector2(0f, 120f), new Vector2(520f, 150f), UiPalette.Accent, 75f).SceneObject;
+        // Above the middle: the name, its tagline, the level reached.
+        var middle = Stack("Middle", holder, Center, new Vector2(0f, 540f), 1000f);
+        Label("Title", middle, "DROSTE", UiStyle.TitleSize * 1.25f, Top, Vector2.Zero, new Vector2(1000f, 220f));
+        Gap(-25f, Label("Tagline", middle, "dive through the worlds", UiStyle.BodySize, Top, Vector2.Zero, new Vector2(900f, 90f), bold: false, color: UiPalette.TextMuted));
+        var levelPill = Gap(60f, Box("Level", middle, Top, Vector2.Zero, new Vector2(520f, 150f), UiPalette.Accent, 75f)).SceneObject;
         start.levelTxt = Label("Level Text", levelPill, "LEVEL 1", UiStyle.HeadingSize, Center, Vector2.Zero, new Vector2(500f, 140f));
 
-        var fingerHolder = Node("Finger Track", holder, Bottom, new Vector2(0f, 560f), new Vector2(600f, 200f));
+        // Towards the bottom: the swaying pointer, how to play, and the line shown while progress cannot be saved.
+        var hints = Stack("Hints", holder, Bottom, new Vector2(0f, 660f), 1000f);
+        var fingerHolder = Node("Finger Track", hints, Top, Vector2.Zero, new Vector2(600f, 200f));
         var finger = Icon("Mouse", fingerHolder, Sprite.Mouse, Center, Vector2.Zero, 190f, UiPalette.Text);
         start.finger = finger.GetComponent<UIRect>()!;
-        Label("Hint", holder, "CLICK TO PLAY", UiStyle.HeadingSize * 0.8f, Bottom, new Vector2(0f, 400f), new Vector2(900f, 110f));
-        Label("Hint Detail", holder, "drag or hold the arrow keys to steer", UiStyle.SmallSize, Bottom, new Vector2(0f, 320f), new Vector2(1000f, 70f),
+        Gap(10f, Label("Hint", hints, "CLICK TO PLAY", UiStyle.HeadingSize * 0.8f, Top, Vector2.Zero, new Vector2(900f, 100f)));
+        Label("Hint Detail", hints, "drag or hold the arrow keys to steer", UiStyle.SmallSize, Top, Vector2.Zero, new Vector2(1000f, 60f),
             bold: false, color: UiPalette.TextMuted);
-        Label("Key Hint", holder, "Space to play  ·  Esc for settings", UiStyle.SmallSize, Bottom, new Vector2(0f, 255f), new Vector2(1000f, 70f),
+        Label("Key Hint", hints, "Space to play  ·  Esc for settings", UiStyle.SmallSize, Top, Vector2.Zero, new Vector2(1000f, 70f),
             bold: false, color: UiPalette.TextMuted);
 
         var notice = holder.AddComponent<SaveNotice>();
-        notice.line = Label("Save Notice", holder, SaveNotice.Message, UiStyle.SmallSize, Bottom, new Vector2(0f, 195f), new Vector2(1000f, 60f),
+        notice.line = Label("Save Notice", hints, SaveNotice.Message, UiStyle.SmallSize, Top, Vector2.Zero, new Vector2(1000f, 50f),
             bold: false, color: UiPalette.Warning).SceneObject;
 
         var moreGames = Button("More Games", holder, BottomLeft, new Vector2(UiStyle.EdgeMargin + 230f, UiStyle.EdgeMargin + 60f), new Vector2(460f, 120f),
@@ -148,31 +154,30 @@ public static class PanelsSetup
 
     private static (ModesUI, List<(Flow.Game, Button)>) BuildModes(SceneObject canvas)
     {
-        // One row per game type: its button, and under some a line that overlaps the row below the button.
-        const float rowsTop = 202f, rowHeight = 238f, bottomMargin = 88f, lineDrop = 106f;
+        // One row per game type: its button; under some a gold line tucked into the space below the button, and under
+        // the infinite line the button that plays the kept best run back, while there is one.
+        const float buttonGap = 62f, lineTuck = 6f, lineGap = 20f, lineHeight = UiStyle.SmallSize;
         var modes = Panel<ModesUI>("Modes Menu", canvas, dim: true);
-        var entries = new List<GameTypeDescription>();
-        foreach (var description in GameTypes.All)
-            if (description.IsAvailable && description.Menu != null) entries.Add(description);
-        var card = Card(modes.holder, new Vector2(900f, rowsTop + rowHeight * entries.Count + bottomMargin), "GAME MODES");
+        var card = Card(modes.holder, new Vector2(900f, 0f), "GAME MODES");
+        FitToContent(card, 88f);
         CloseButton(card).OnClick.AddListener(modes.Hide);
-        var rows = Column("Rows", card, rowsTop);
+        var rows = Gap(37f, Stack("Rows", card, Top, Vector2.Zero, 900f));
         var buttons = new List<(Flow.Game, Button)>();
-        foreach (var description in entries)
+        foreach (var description in GameTypes.All)
         {
-            var menu = description.Menu!;
+            if (!description.IsAvailable || description.Menu == null) continue;
+            var menu = description.Menu;
             string name = TitleCase(menu.Label);
-            var row = Node(name + " Row", rows, Top, Vector2.Zero, new Vector2(900f, rowHeight));
-            float buttonY = -UiStyle.ButtonHeight * 0.5f;
-            var button = Button(name, row, Top, new Vector2(0f, buttonY), new Vector2(760f, UiStyle.ButtonHeight), menu.Color, menu.Icon, menu.Label);
+            var row = Stack(name + " Row", rows, Top, Vector2.Zero, 900f, bottom: menu.LinePrefix == null ? buttonGap : lineGap);
+            var button = Button(name, row, Top, Vector2.Zero, new Vector2(760f, UiStyle.ButtonHeight), menu.Color, menu.Icon, menu.Label);
             buttons.Add((description.Type, button));
             if (menu.LinePrefix == null) continue;
-            var line = Label(name + " Line", row, menu.LinePrefix + description.StoredDefault, UiStyle.SmallSize, Top,
-                new Vector2(0f, buttonY - lineDrop), new Vector2(700f, 60f), color: UiPalette.Gold);
+            var line = Gap(-lineTuck, Label(name + " Line", row, menu.LinePrefix + description.StoredDefault, UiStyle.SmallSize, Top,
+                Vector2.Zero, new Vector2(700f, lineHeight), color: UiPalette.Gold));
             modes.lines.Add(new ModesUI.Line(description, line));
             if (description.Type != Flow.Game.INFINITE) continue;
-            modes.watchBest = Button("Watch Best", row, Top, new Vector2(ModesUI.WatchBestShift + 30f, buttonY - lineDrop), new Vector2(360f, 72f),
-                UiPalette.Secondary, Sprite.None, "WATCH BEST", UiStyle.SmallSize);
+            modes.watchBest = Gap(12f, Button("Watch Best", row, Top, Vector2.Zero, new Vector2(360f, 64f),
+                UiPalette.Secondary, Sprite.None, "WATCH BEST", UiStyle.SmallSize));
             modes.watchBest.OnClick.AddListener(() => KeptRuns.Of(modes.Scene).WatchBest());
         }
         return (modes, buttons);
@@ -186,10 +191,10 @@ public static class PanelsSetup
         var daily = Panel<DailyRewardUI>("Daily Reward", canvas, dim: true);
         daily.startUI = start;
         var card = Card(daily.holder, new Vector2(1000f, 900f), "DAILY REWARD");
-        Label("Subtitle", card, "come back every day for more", UiStyle.SmallSize, Top, new Vector2(0f, -200f), new Vector2(900f, 70f), bold: false, color: UiPalette.TextMuted);
+        Label("Subtitle", card, "come back every day for more", UiStyle.SmallSize, Top, Vector2.Zero, new Vector2(900f, 70f), bold: false, color: UiPalette.TextMuted);
         const float rungWidth = 168f;
         int days = DailyRewardLadder.Coins.Length;
-        var ladder = Grid("Days", card, Center, new Vector2(0f, 10f), days, 1, new Vector2(rungWidth, 320f), new Vector2(18f, 0f));
+        var ladder = Gap(45f, Grid("Days", card, Top, Vector2.Zero, days, 1, new Vector2(rungWidth, 320f), new Vector2(18f, 0f)));
         for (int i = 0; i < days; i++)
         {
             var rung = Box("Day " + (i + 1), ladder, Center, Vector2.Zero, new Vector2(rungWidth, 320f), UiPalette.PanelRaised, 32f);
@@ -201,7 +206,7 @@ public static class PanelsSetup
             daily.rewardBackgrounds.Add(rung);
             daily.numberBackgrounds.Add(number);
         }
-        var collect = Button("Collect", card, Bottom, new Vector2(0f, 130f), new Vector2(560f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Gift, "COLLECT");
+        var collect = Gap(82f, Button("Collect", card, Top, Vector2.Zero, new Vector2(560f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Gift, "COLLECT"));
         collect.OnClick.AddListener(daily.Hide);
         Shortcut(collect, Key.Escape);
         return daily;
@@ -217,9 +222,9 @@ public static class PanelsSetup
 
         var card = Card(rewards.holder, new Vector2(960f, 1310f), "CAMERA FILTERS", UiStyle.HeadingSize * 0.8f);
         CloseButton(card).OnClick.AddListener(rewards.Hide);
-        Label("Subtitle", card, "earn a filter every fifth level", UiStyle.SmallSize, Top, new Vector2(0f, -200f), new Vector2(860f, 70f), bold: false, color: UiPalette.TextMuted);
+        Label("Subtitle", card, "earn a filter every fifth level", UiStyle.SmallSize, Top, Vector2.Zero, new Vector2(860f, 70f), bold: false, color: UiPalette.TextMuted);
         var entrySize = new Vector2(840f, 176f);
-        var list = Grid("Filters", card, Top, new Vector2(0f, -252f - (FilterSelection.Count * 200f - 24f) * 0.5f), 1, FilterSelection.Count, entrySize, new Vector2(0f, 24f));
+        var list = Gap(17f, Grid("Filters", card, Top, Vector2.Zero, 1, FilterSelection.Count, entrySize, new Vector2(0f, 24f)));
         for (int i = 0; i < FilterSelection.Count; i++)
         {
             int filter = i;
@@ -263,10 +268,14 @@ public static class PanelsSetup
         Shortcut(exitButton, Key.Escape);
         hud.exitGameBtn = exitButton.SceneObject;
 
-        // A dark plate keeps the caption and bar legible over any world and any filter.
-        Box("Top Plate", holder, Top, new Vector2(0f, -150f), new Vector2(600f, 236f), UiPalette.Panel.WithAlpha(0.72f), 48f).RaycastTarget = false;
-        hud.gameTxt = Label("Caption", holder, "", UiStyle.HeadingSize, Top, new Vector2(0f, -100f), new Vector2(560f, 120f));
-        var track = Box("Progress", holder, Top, new Vector2(0f, -200f), new Vector2(520f, 44f), UiPalette.BarTrack, 22f);
+        // A dark plate keeps the caption and, under it, the progress bar legible over any world and any filter.
+        var plate = Box("Top Plate", holder, Top, new Vector2(0f, -150f), new Vector2(600f, 236f), UiPalette.Panel.WithAlpha(0.72f), 48f);
+        plate.RaycastTarget = false;
+        var plateRows = plate.SceneObject.AddComponent<VerticalLayout>();
+        plateRows.Padding = new LayoutPadding(0f, 0f, 8f, 0f);
+        plateRows.StretchChildWidth = false;
+        hud.gameTxt = Label("Caption", plate.SceneObject, "", UiStyle.HeadingSize, Top, Vector2.Zero, new Vector2(560f, 120f));
+        var track = Gap(18f, Box("Progress", plate.SceneObject, Top, Vector2.Zero, new Vector2(520f, 44f), UiPalette.BarTrack, 22f));
         track.RaycastTarget = false;
         var fill = Box("Fill", track.SceneObject, Center, Vector2.Zero, new Vector2(520f, 44f), UiPalette.Accent, 22f);
         fill.RaycastTarget = false;
@@ -285,8 +294,12 @@ public static class PanelsSetup
         var explanation = Panel<UI>("Tutorial Explanation", holder, dim: false);
         var box = Box("Box", explanation.holder, Center, new Vector2(0f, 420f), new Vector2(900f, 420f), UiPalette.Panel);
         box.RaycastTarget = false;
-        hud.tutorialTxt = Label("Text", box.SceneObject, "", UiStyle.HeadingSize, Center, new Vector2(0f, 40f), new Vector2(820f, 300f));
-        Label("Hint", box.SceneObject, "click, Space or Enter to continue", UiStyle.SmallSize, Bottom, new Vector2(0f, 50f), new Vector2(820f, 60f), bold: false, color: UiPalette.TextMuted);
+        var boxRows = box.SceneObject.AddComponent<VerticalLayout>();
+        boxRows.Padding = LayoutPadding.All(20f);
+        boxRows.Spacing = 20f;
+        boxRows.StretchChildWidth = false;
+        hud.tutorialTxt = Label("Text", box.SceneObject, "", UiStyle.HeadingSize, Top, Vector2.Zero, new Vector2(820f, 300f));
+        Label("Hint", box.SceneObject, "click, Space or Enter to continue", UiStyle.SmallSize, Top, Vector2.Zero, new Vector2(820f, 60f), bold: false, color: UiPalette.TextMuted);
         hud.tutorialExplanations = explanation.SceneObject;
 
         var arrow = Icon("Tutorial Arrow", holder, Sprite.Arrow, Center, new Vector2(0f, -260f), 200f, UiPalette.Gold);
@@ -300,10 +313,11 @@ public static class PanelsSetup
     {
         var exitMenu = Panel<UI>("Exit Menu", canvas, dim: true);
         var card = Card(exitMenu.holder, new Vector2(860f, 860f), "PAUSED");
-        Label("Question", card, "leave this run?", UiStyle.BodySize, Top, new Vector2(0f, -220f), new Vector2(760f, 90f), bold: false, color: UiPalette.TextMuted);
-        var resume = Button("Resume", card, Top, new Vector2(0f, -390f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Play, "KEEP PLAYING");
-        var home = Button("Home", card, Top, new Vector2(0f, -600f), new Vector2(680f, UiStyle.ButtonHeight), UiPalette.Warning, Sprite.Home, "HOME");
-        Label("Key Hint", card, "Esc keeps playing", UiStyle.SmallSize, Bottom, new Vector2(0f, 55f), new Vector2(760f, 60f), bold: false, color: UiPalette.TextMuted);
+        var buttonSize = new Vector2(680f, UiStyle.ButtonHeight);
+        Gap(10f, Label("Question", card, "leave this run?", UiStyle.BodySize, Top, Vector2.Zero, new Vector2(760f, 90f), bold: false, color: UiPalette.TextMuted));
+        var resume = Gap(37f, Button("Resume", card, Top, Vector2.Zero, buttonSize, UiPalette.Accent, Sprite.Play, "KEEP PLAYING"));
+        var home = Gap(34f, Button("Home", card, Top, Vector2.Zero, buttonSize, UiPalette.Warning, Sprite.Home, "HOME"));
+        Gap(87f, Label("Key Hint", card, "Esc keeps playing", UiStyle.SmallSize, Top, Vector2.Zero, new Vector2(760f, 60f), bold: false, color: UiPalette.TextMuted));
         Shortcut(resume, Key.Escape);
         exitButton.OnClick.AddListener(exitMenu.Show);
         resume.OnClick.AddListener(exitMenu.Hide);
@@ -316,13 +330,13 @@ public static class PanelsSetup
     {
         var earned = Panel<EarnedRewardUI>("Earned Filter", canvas, dim: true);
         var card = Card(earned.holder, new Vector2(900f, 1000f), "NEW FILTER!");
-        Icon("Filter", card, Sprite.Filter, Top, new Vector2(0f, -290f), 180f, UiPalette.Gold);
-        earned.filterName = Label("Name", card, "", UiStyle.HeadingSize, Top, new Vector2(0f, -440f), new Vector2(820f, 120f), color: UiPalette.Gold);
-        Label("Where", card, "switch it on from the home screen", UiStyle.SmallSize, Top, new Vector2(0f, -530f), new Vector2(820f, 70f), bold: false, color: UiPalette.TextMuted);
-        var use = Button("Use", card, Bottom, new Vector2(0f, 270f), new Vector2(620f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Check, "USE IT");
+        Gap(35f, Icon("Filter", card, Sprite.Filter, Top, Vector2.Zero, 180f, UiPalette.Gold));
+        earned.filterName = Label("Name", card, "", UiStyle.HeadingSize, Top, Vector2.Zero, new Vector2(820f, 120f), color: UiPalette.Gold);
+        Label("Where", card, "switch it on from the home screen", UiStyle.SmallSize, Top, Vector2.Zero, new Vector2(820f, 60f), bold: false, color: UiPalette.TextMuted);
+        var use = Gap(82f, Button("Use", card, Top, Vector2.Zero, new Vector2(620f, UiStyle.ButtonHeight), UiPalette.Accent, Sprite.Check, "USE IT"));
         use.OnClick.AddListener(earned.EquipItem);
         use.OnClick.AddListener(earned.Hide);
-        var later = Button("Later", card, Bottom, new Vector2(0f, 100f), new Vector2(620f, 120f), UiPalette.Secondary, Sprite.None, "LATER", UiStyle.SmallSize);
+        var later = Gap(22f, Button("Later", card, Top, Vector2.Zero, new Vector2(620f, 120f), UiPalette.Secondary, Sprite.None, "LATER", UiStyle.SmallSize));
         later.OnClick.AddListener(earned.Hide);
         Shortcut(later, Key.Escape);
         return earned;

@@ -31,6 +31,9 @@ public static class UiFactory
     public static readonly Vector2 TopRight = new(1f, 1f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
 
+    /// <summary>Space above a card's header.</summary>
+    private const float CardTopMargin = 35f;
+
     public static SceneObject Canvas(Scene scene, string name, int sortOrder)
     {
         var o = scene.CreateObject(name);
@@ -153,17 +156,33 @@ public static class UiFactory
     }
 
     /// <summary>
-    /// A column over the whole of <paramref name="parent"/>: its children stack from <paramref name="top"/> down,
-    /// each keeping its size, centred across.
+    /// A column whose top edge is centred <paramref name="top"/> away from <paramref name="anchor"/> of
+    /// <paramref name="parent"/>: its children stack from there down, each keeping its size, centred across, and its
+    /// height follows them, with <paramref name="bottom"/> to spare under the last.
     /// </summary>
-    public static SceneObject Column(string name, SceneObject parent, float top, float spacing = 0f)
+    public static SceneObject Stack(string name, SceneObject parent, Vector2 anchor, Vector2 top, float width, float bottom = 0f)
     {
-        var o = Fill(name, parent);
+        var o = Node(name, parent, anchor, top, new Vector2(width, 0f));
+        o.GetComponent<UIRect>()!.Pivot = Top;
         var layout = o.AddComponent<VerticalLayout>();
-        layout.Padding = new LayoutPadding(0f, 0f, top, 0f);
-        layout.Spacing = spacing;
+        layout.Padding = new LayoutPadding(0f, 0f, 0f, bottom);
         layout.StretchChildWidth = false;
+        layout.FitContentHeight = true;
         return o;
+    }
+
+    /// <summary>Places <paramref name="item"/> <paramref name="space"/> below the item before it in its column (negative: tucked under it).</summary>
+    public static T Gap<T>(float space, T item) where T : Component
+    {
+        item.SceneObject.AddComponent<LayoutSpace>().Above = space;
+        return item;
+    }
+
+    /// <inheritdoc cref="Gap{T}(float, T)"/>
+    public static SceneObject Gap(float space, SceneObject item)
+    {
+        item.AddComponent<LayoutSpace>().Above = space;
+        return item;
     }
 
     /// <summary>
@@ -181,18 +200,33 @@ public static class UiFactory
         return o;
     }
 
-    /// <summary>The rounded card in the middle of a dialog, with its title along the top.</summary>
+    /// <summary>
+    /// The rounded card in the middle of a dialog: a column whose first row is the header with the title, below which
+    /// the dialog's content stacks in the order it is added, each row centred across.
+    /// </summary>
     public static SceneObject Card(SceneObject holder, Vector2 size, string title, float titleSize = UiStyle.HeadingSize)
     {
         var card = Box("Card", holder, Center, Vector2.Zero, size, UiPalette.Panel).SceneObject;
-        Label("Title", card, title, titleSize, Top, new Vector2(0f, -100f), new Vector2(size.X - 260f, 130f));
+        var layout = card.AddComponent<VerticalLayout>();
+        layout.Padding = new LayoutPadding(0f, 0f, CardTopMargin, 0f);
+        layout.StretchChildWidth = false;
+        var header = Node("Header", card, Top, Vector2.Zero, new Vector2(size.X, 130f));
+        Label("Title", header, title, titleSize, Center, Vector2.Zero, new Vector2(size.X - 260f, 130f));
         return card;
     }
 
-    /// <summary>A round close control in the card's top-right corner that also answers Escape.</summary>
+    /// <summary>Lets <paramref name="card"/>'s height follow its rows, with <paramref name="bottomMargin"/> under the last.</summary>
+    public static void FitToContent(SceneObject card, float bottomMargin)
+    {
+        var layout = card.GetComponent<VerticalLayout>()!;
+        layout.Padding = new LayoutPadding(0f, 0f, CardTopMargin, bottomMargin);
+        layout.FitContentHeight = true;
+    }
+
+    /// <summary>A round close control at the right end of the card's header that also answers Escape.</summary>
     public static Button CloseButton(SceneObject card)
     {
-        var close = RoundButton("Close", card, TopRight, new Vector2(-80f, -80f), Sprite.Close, UiPalette.Secondary, 112f);
+        var close = RoundButton("Close", card.FindChild("Header")!, new Vector2(1f, 0.5f), new Vector2(-80f, 20f), Sprite.Close, UiPalette.Secondary, 112f);
         Shortcut(close, Key.Escape);
         return close;
     }

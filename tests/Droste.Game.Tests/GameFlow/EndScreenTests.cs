@@ -29,6 +29,45 @@ public sealed class EndScreenTests
         game.Flying();
     }
 
+    private static FlowHost Ended(GameType type, bool win)
+    {
+        var game = Run(type);
+        if (win) Win(game);
+        else
+        {
+            game.HitCube();
+            game.RunUntil(() => game.EndUI.showing);
+        }
+        game.RunSeconds(1f);
+        game.Scene.Ui.Refresh();
+        return game;
+    }
+
+    private static Rect2 Place(Droste.Engine.SceneGraph.SceneObject o) => o.GetComponent<UIRect>()!.CanvasRect;
+
+    [Fact]
+    public void The_end_screens_rows_keep_their_places_whether_the_coin_line_or_headline_is_shown_or_not()
+    {
+        using var won = Ended(GameType.LEVELS, win: true);
+        using var lost = Ended(GameType.LEVELS, win: false);
+        using var scored = Ended(GameType.INFINITE, win: false);
+        var headline = Place(won.EndUI.title.SceneObject);
+        var playOn = Place(won.EndUI.continueBtn);
+        var home = Place(won.EndUI.homeBtn);
+
+        Assert.False(lost.EndUI.coinTextHolder.ActiveSelf);
+        Assert.Equal(headline, Place(lost.EndUI.title.SceneObject));
+        Assert.Equal(playOn, Place(lost.EndUI.restartBtn));
+        Assert.Equal(home, Place(lost.EndUI.homeBtn));
+
+        // An infinite run's score takes the headline's place; the rest stays put.
+        Assert.False(scored.EndUI.title.SceneObject.ActiveSelf);
+        Assert.Equal(headline.Center, Place(scored.EndUI.levelTxt.SceneObject).Center);
+        Assert.Equal(Place(won.EndUI.coinTextHolder), Place(scored.EndUI.coinTextHolder));
+        Assert.Equal(playOn, Place(scored.EndUI.restartBtn));
+        Assert.Equal(home, Place(scored.EndUI.homeBtn));
+    }
+
     [Fact]
     public void The_cross_promotion_panel_comes_half_a_second_after_the_eighth_loss_and_every_later_one()
     {
@@ -113,9 +152,9 @@ public sealed class EndScreenTests
         game.HitCube();
         game.RunUntil(() => game.EndUI.showing);
         var holder = game.EndUI.holder;
-        game.Click(holder.FindChild("Rate")!);
-        game.Click(holder.FindChild("More Games")!);
-        game.Click(holder.FindChild("Music Credits")!);
+        game.Click(Menus.PanelFixture.FindButton(holder, "Rate"));
+        game.Click(Menus.PanelFixture.FindButton(holder, "More Games"));
+        game.Click(Menus.PanelFixture.FindButton(holder, "Music Credits"));
         Assert.Equal(new[] { LinkNames.Store, LinkNames.CrossPromotion, LinkNames.Composer }, game.Device.OpenedLinks);
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Droste.Engine.Device;
+using Droste.Engine.UI;
+using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Game.Tests.Menus;
 
@@ -136,6 +138,14 @@ public class StartMenuTests
         var watch = f.Panels.Modes.watchBest;
         Assert.Equal(kept, watch.SceneObject.ActiveInHierarchy);
         if (!kept) return;
+        // It sits between the infinite button and the next row's, touching neither, and the grown menu stays on screen.
+        f.Scene.Ui.Refresh();
+        var above = f.Panels.ModeButton(GameType.INFINITE).GetComponent<UIRect>()!.ScreenRect;
+        var below = f.Panels.ModeButton(GameType.FREEFLY).GetComponent<UIRect>()!.ScreenRect;
+        var own = watch.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(own.Max.Y < above.Y && own.Y > below.Max.Y, $"watch best {own} between {above} and {below}");
+        var card = f.Panels.Modes.holder.FindChild("Card")!.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(card.Y >= 0f && card.Max.Y <= f.Host.Scene.Input.ScreenHeight, $"menu {card} on screen");
         f.Host.Tap(f.CentreOf(watch));
         f.Host.Step(3);
         Assert.Equal(Game.DevTools.KeptRuns.BestInfinite, keptRuns.TakeWatchRequest());
