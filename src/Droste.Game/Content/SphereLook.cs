@@ -18,11 +18,18 @@ public static class SphereLook
     /// <summary>Radius of a shell's globe in its own units: the obstacles sit on it.</summary>
     public const float ShellRadius = 3.5f;
 
-    /// <summary>Radius of the core in its own units; at its scale it sits inside the innermost cage.</summary>
-    public const float CoreRadius = 1f;
+    /// <summary>
+    /// Radius of the core in its own units; at its scale it sits well inside the innermost cage. The craft reaches it
+    /// when it has grown large, so the next layer starts large too and shrinks back to its size: its innermost cage
+    /// first comes in through the craft's distance, then goes out again, and a craft that never steers meets it twice.
+    /// </summary>
+    public const float CoreRadius = 0.4f;
 
-    /// <summary>Edge of a sphere obstacle at its template size (the shells grow it to half that).</summary>
-    public const float BlockSize = 1.6f;
+    /// <summary>
+    /// Edge of a sphere obstacle at its template size (the shells grow it to half that): the cages then cover enough
+    /// of every line from the centre that a craft resting on one is lost within a layer or two (docs/scene-geometry.md).
+    /// </summary>
+    public const float BlockSize = 2f;
 
     public static Mesh Shell { get; } = BuildShell();
 

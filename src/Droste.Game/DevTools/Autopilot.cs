@@ -169,7 +169,13 @@ public sealed class Autopilot : Component
                 var child = section.GetChild(c);
                 if (!child.ActiveInHierarchy || child.Tag != Tags.Enemy) continue;
                 var collider = child.GetComponent<Collider>();
-                if (collider == null || !collider.Enabled) continue;
+                if (collider == null) continue;
+                if (spin != 0 && collider is BoxCollider block)
+                {
+                    AddTurningBlock(child, collider, block, spin);
+                    continue;
+                }
+                if (!collider.Enabled) continue;
                 AddHazard(collider.Bounds, spin);
             }
         }
@@ -198,6 +204,14 @@ public sealed class Autopilot : Component
             planner.AddHazard(bounds.Center + axis * along, across * 1.25f, spin);
         }
     }
+
+    /// <summary>
+    /// A block on a turning shell, as a ball of one and a half times its own half edge: its box turns inside its
+    /// bounds, which would make the ball far too large. One still growing in, harmless as yet, already counts, so a
+    /// cage that comes in from outside through the craft's distance is seen before it turns dangerous.
+    /// </summary>
+    private void AddTurningBlock(SceneObject child, Collider collider, BoxCollider block, int spin) =>
+        planner.AddHazard(collider.Bounds.Center, block.Size.X * child.LossyScale.X * 0.75f, spin);
 
     private static float HalfSize(Bounds b) => (b.Extents.X + b.Extents.Y + b.Extents.Z) / 3f;
 

@@ -33,6 +33,13 @@ public class IdleRunTests(ITestOutputHelper output)
     [InlineData(GameType.FREEFLY, 30)]
     [InlineData(GameType.FREEFLY, 45)]
     [InlineData(GameType.FREEFLY, 60)]
+    [InlineData(GameType.SPHERE, 1)]
+    [InlineData(GameType.SPHERE, 5)]
+    [InlineData(GameType.SPHERE, 10)]
+    [InlineData(GameType.SPHERE, 20)]
+    [InlineData(GameType.SPHERE, 30)]
+    [InlineData(GameType.SPHERE, 45)]
+    [InlineData(GameType.SPHERE, 60)]
     [InlineData(GameType.GROUND, 1)]
     [InlineData(GameType.GROUND, 5)]
     [InlineData(GameType.GROUND, 10)]
@@ -70,6 +77,7 @@ public class IdleRunTests(ITestOutputHelper output)
     [Theory]
     [InlineData(GameType.LEVELS)]
     [InlineData(GameType.FREEFLY)]
+    [InlineData(GameType.SPHERE)]
     [InlineData(GameType.GROUND)]
     public void No_level_from_1_to_60_is_won_with_no_input(GameType type)
     {
