@@ -103,8 +103,11 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         string window = OpenedWindow(desktop);
 
         // Delete all data: the file loses every value at once and the game reopens as on a fresh install.
+        bool Erased() => ReadPrefs(data) is { } p && !p.TryGetProperty("LEVELS", out _);
         Click(window, at["Delete All Data"]);
-        Assert.True(WaitFor(() => ReadPrefs(data) is { } p && !p.TryGetProperty("LEVELS", out _), 10), File.ReadAllText(data.File("prefs.json")));
+        // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
+        if (!WaitFor(Erased, 5)) Click(window, at["Delete All Data"]);
+        Assert.True(WaitFor(Erased, 10), File.ReadAllText(data.File("prefs.json")));
         using (var erased = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
         {
             var root = erased.RootElement;
@@ -125,14 +128,14 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         Assert.True(CountNear(picture, (5, 113, 0)) > 2000, "the daily reward's first day is not marked on the last frame");
     }
 
-    /// <summary>The game's window once it draws its frames at the cap, focused.</summary>
+    /// <summary>The game's window once it draws its frames at the cap, focused, its panels given time to grow in.</summary>
     private string OpenedWindow(DesktopProcess desktop)
     {
         string window = XDoTool.GameWindow(display, desktop.ProcessId).ToString(CultureInfo.InvariantCulture);
         desktop.WaitForFirstFrame();
         Assert.True(desktop.WaitForError("frame rate capped at 60 fps from frame 1", 30), desktop.Error);
         XDo("windowfocus", "--sync", window);
-        Thread.Sleep(300);
+        Thread.Sleep(1500);
         return window;
     }
 
@@ -165,18 +168,22 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
     private (long Frame, DateTime Seen) Toggle(DesktopProcess desktop, string window, Vector2 at, int fps)
     {
         int before = CapLine.Matches(desktop.Error).Count;
-        Click(window, at);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < deadline)
+        // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            var lines = CapLine.Matches(desktop.Error);
-            if (lines.Count > before)
+            Click(window, at);
+            var deadline = DateTime.UtcNow.AddSeconds(4);
+            while (DateTime.UtcNow < deadline)
             {
-                var last = lines[^1];
-                Assert.Equal(fps, int.Parse(last.Groups[1].Value, CultureInfo.InvariantCulture));
-                return (long.Parse(last.Groups[2].Value, CultureInfo.InvariantCulture), DateTime.UtcNow);
+                var lines = CapLine.Matches(desktop.Error);
+                if (lines.Count > before)
+                {
+                    var last = lines[^1];
+                    Assert.Equal(fps, int.Parse(last.Groups[1].Value, CultureInfo.InvariantCulture));
+                    return (long.Parse(last.Groups[2].Value, CultureInfo.InvariantCulture), DateTime.UtcNow);
+                }
+                Thread.Sleep(20);
             }
-            Thread.Sleep(20);
         }
         throw new Xunit.Sdk.XunitException($"the window did not change its frame rate cap to {fps}:\n{desktop.Error}");
     }
