@@ -326,15 +326,14 @@ internal sealed unsafe class BareGameLoop : IDisposable
         FramebufferBlit.Copy(0, width, height, half.Id, half.Texture.Width, half.Texture.Height, 0);
         float t = threshold;
         var texel = new Vector2(1f / width, 1f / height);
-        Raylib.BeginTextureMode(bloomA);
+        Raylib.BeginTextureMode(bloomB);
         Raylib.BeginShaderMode(bright);
         Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "threshold"), &t, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "texel"), &texel, ShaderUniformDataType.Vec2);
-        Whole(half.Texture, bloomA.Texture.Width, bloomA.Texture.Height);
+        Whole(half.Texture, bloomB.Texture.Width, bloomB.Texture.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        Blur(bloomA, bloomB, new Vector2(1f / bloomA.Texture.Width, 0f));
-        Blur(bloomB, bloomA, new Vector2(0f, 1f / bloomA.Texture.Height));
+        Blur(bloomB, bloomA, new Vector2(1f / bloomA.Texture.Width, 1f / bloomA.Texture.Height));
         float strength = intensity;
         Raylib.BeginShaderMode(add);
         Raylib.SetShaderValue(add, Raylib.GetShaderLocation(add, "intensity"), &strength, ShaderUniformDataType.Float);
@@ -344,11 +343,11 @@ internal sealed unsafe class BareGameLoop : IDisposable
         Raylib.EndShaderMode();
     }
 
-    private void Blur(RenderTexture2D from, RenderTexture2D to, Vector2 direction)
+    private void Blur(RenderTexture2D from, RenderTexture2D to, Vector2 texel)
     {
         Raylib.BeginTextureMode(to);
         Raylib.BeginShaderMode(blur);
-        Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "direction"), &direction, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(blur, Raylib.GetShaderLocation(blur, "texel"), &texel, ShaderUniformDataType.Vec2);
         fixed (float* o = kernel.Offsets) Raylib.SetShaderValueV(blur, Raylib.GetShaderLocation(blur, "offsets"), o, ShaderUniformDataType.Float, BloomKernel.Taps);
         fixed (float* w = kernel.Weights) Raylib.SetShaderValueV(blur, Raylib.GetShaderLocation(blur, "weights"), w, ShaderUniformDataType.Float, BloomKernel.Taps);
         Whole(from.Texture, to.Texture.Width, to.Texture.Height);

@@ -5,7 +5,7 @@ namespace Droste.Desktop.Rendering;
 
 /// <summary>
 /// Turns the camera's picture into the frame. Bloom runs at a quarter of the picture's size (an eighth when
-/// <see cref="PostQuality"/> has stepped down): a bright pass, then one horizontal and one vertical blur. With
+/// <see cref="PostQuality"/> has stepped down): a bright pass, then one blur pass in both directions. With
 /// bloom alone the picture is drawn straight into the target, copied from there at half size by the framebuffer
 /// blit for the bright pass, and the glow is added only on the tiles where it lights anything. The lens parts
 /// and the colour filters need one full-screen composite of a picture drawn off screen, which adds the glow too.
@@ -27,7 +27,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     private readonly BloomKernel eighthKernel = new(BloomSigmaPixels / 8f);
     private int lensDistortion, lensVignette, lensChromatic, lensBloom, lensBloomTexture, lensAspect, lensGrayscale, lensInvert;
     private bool lensLocated;
-    private readonly int brightThreshold, brightTexel, blurDirection, blurOffsets, blurWeights, addIntensity;
+    private readonly int brightThreshold, brightTexel, blurTexel, blurOffsets, blurWeights, addIntensity;
     private bool[] litTiles = [];
     private int tileColumns, tileRows;
     private bool bloomReady;
@@ -43,7 +43,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         }
         if (shaders.Blur is { } blur)
         {
-            blurDirection = Raylib.GetShaderLocation(blur, "direction");
+            blurTexel = Raylib.GetShaderLocation(blur, "texel");
             blurOffsets = Raylib.GetShaderLocation(blur, "offsets");
             blurWeights = Raylib.GetShaderLocation(blur, "weights");
         }
@@ -118,7 +118,6 @@ internal sealed unsafe class PostProcessor : IDisposable
         Passes++;
     }
 
-    /// <summary>Bright pass and blur from <paramref name="source"/> (the picture, or its half-size copy) into bloomA.</summary>
     private void LocateLens(Shader lens)
     {
         lensLocated = true;
@@ -132,6 +131,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         lensInvert = Raylib.GetShaderLocation(lens, "invert");
     }
 
+    /// <summary>Bright pass (into bloomB) and blur (back into bloomA) from <paramref name="source"/>, the picture or its half-size copy.</summary>
     private void RunBloom(Texture2D source, float threshold)
     {
         int divisor = quality.BloomDivisor;
@@ -147,7 +147,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         // one 2 x 2 block of the picture (one texel of the half-size copy); at an eighth, a 4 x 4 block.
         float spread = divisor / 4f;
         var texel = new Vector2(spread / fullWidth, spread / fullHeight);
-        Raylib.BeginTextureMode(bloomA.Target);
+        Raylib.BeginTextureMode(bloomB.Target);
         Raylib.BeginShaderMode(bright);
         Raylib.SetShaderValue(bright, brightThreshold, &threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bright, brightTexel, &texel, ShaderUniformDataType.Vec2);
@@ -155,16 +155,15 @@ internal sealed unsafe class PostProcessor : IDisposable
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         var kernel = divisor == 4 ? quarterKernel : eighthKernel;
-        BlurPass(blur, kernel, bloomA, bloomB, new Vector2(1f / w, 0f));
-        BlurPass(blur, kernel, bloomB, bloomA, new Vector2(0f, 1f / h));
-        Passes += 3;
+        BlurPass(blur, kernel, bloomB, bloomA, new Vector2(1f / w, 1f / h));
+        Passes += 2;
     }
 
-    private void BlurPass(Shader blur, in BloomKernel kernel, ResizableTarget from, ResizableTarget to, Vector2 direction)
+    private void BlurPass(Shader blur, in BloomKernel kernel, ResizableTarget from, ResizableTarget to, Vector2 texel)
     {
         Raylib.BeginTextureMode(to.Target);
         Raylib.BeginShaderMode(blur);
-        Raylib.SetShaderValue(blur, blurDirection, &direction, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(blur, blurTexel, &texel, ShaderUniformDataType.Vec2);
         fixed (float* offsets = kernel.Offsets) Raylib.SetShaderValueV(blur, blurOffsets, offsets, ShaderUniformDataType.Float, BloomKernel.Taps);
         fixed (float* weights = kernel.Weights) Raylib.SetShaderValueV(blur, blurWeights, weights, ShaderUniformDataType.Float, BloomKernel.Taps);
         Blit.Draw(from.Target.Texture, to.Width, to.Height);

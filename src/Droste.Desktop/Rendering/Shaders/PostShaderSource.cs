@@ -85,24 +85,32 @@ internal static class PostShaderSource
         """;
 
     /// <summary>
-    /// One direction of bloom's Gaussian blur: the centre tap and two wide filtered taps either side (offsets and
-    /// weights worked out by <see cref="BloomKernel"/>).
+    /// Bloom's Gaussian blur in both directions at once: in each, the centre tap and two wide filtered taps either
+    /// side (offsets and weights worked out by <see cref="BloomKernel"/>), so a 5 × 5 grid of filtered taps, each
+    /// weighted by the product of its two directions' weights. Filtering is separable, so this is exactly a
+    /// horizontal pass followed by a vertical one, in one pass and without the rounding of a target between them.
     /// </summary>
     public const string Blur = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 direction;
+        uniform vec2 texel;
         uniform float offsets[3];
         uniform float weights[3];
         out vec4 finalColor;
         void main()
         {
-            vec3 sum = texture(texture0, fragTexCoord).rgb * weights[0];
-            for (int i = 1; i < 3; i++)
+            vec3 sum = vec3(0.0);
+            for (int j = -2; j <= 2; j++)
             {
-                vec2 d = direction * offsets[i];
-                sum += (texture(texture0, fragTexCoord + d).rgb + texture(texture0, fragTexCoord - d).rgb) * weights[i];
+                float dy = sign(float(j)) * offsets[abs(j)] * texel.y;
+                vec3 row = vec3(0.0);
+                for (int i = -2; i <= 2; i++)
+                {
+                    float dx = sign(float(i)) * offsets[abs(i)] * texel.x;
+                    row += texture(texture0, fragTexCoord + vec2(dx, dy)).rgb * weights[abs(i)];
+                }
+                sum += row * weights[abs(j)];
             }
             finalColor = vec4(sum, 1.0);
         }
