@@ -29,9 +29,11 @@ internal sealed class DesktopProcess : IDisposable
         };
         start.ArgumentList.Add(ExecutablePath);
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        // Software GL starts a rendering thread per core in every window; with many windows side by side, two
-        // each keep them from crowding one another (and the machine) out.
-        if (Environment.GetEnvironmentVariable("LP_NUM_THREADS") == null) start.Environment["LP_NUM_THREADS"] = "2";
+        // Software GL starts a rendering thread per core in every window, and .NET sizes its thread pool and parallel
+        // loops (the music's rendering) by the cores; with many windows side by side, each runs as on two cores, so
+        // they do not crowd one another (and the tests' own drawing) out.
+        foreach (var name in new[] { "LP_NUM_THREADS", "DOTNET_PROCESSOR_COUNT" })
+            if (Environment.GetEnvironmentVariable(name) == null) start.Environment[name] = "2";
         if (display == null)
         {
             start.Environment.Remove("DISPLAY");
