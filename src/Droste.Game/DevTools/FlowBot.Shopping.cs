@@ -28,6 +28,9 @@ public sealed partial class FlowBot
     private Item? wanted;
     private int dragLeft;
     private float dragDirection;
+    // Each time a drag carried the wanted item past the view and the next must come back, the finger moves half as
+    // fast (the list's momentum with it), so the list cannot swing past the item for ever.
+    private float dragSpeed = DragStep;
     private float lastOffset = float.NaN;
 
     /// <summary>True while shopping takes the pointer.</summary>
@@ -51,6 +54,7 @@ public sealed partial class FlowBot
             return true;
         }
         if (!shop.showing) return true;
+        if (wanted == null) (dragSpeed, dragDirection) = (DragStep, 0f);
         wanted ??= shoppedThisVisit ? null : ChooseItem();
         if (wanted == null || wanted.Owned)
         {
@@ -113,15 +117,17 @@ public sealed partial class FlowBot
         var view = shopList!.GetComponent<UIRect>()!.ScreenRect;
         var rect = item.GetComponent<UIRect>()!.ScreenRect;
         // Screen y points up: an item below the view needs the content pushed up.
-        dragDirection = rect.Center.Y < view.Center.Y ? 1f : -1f;
-        input.SetPointer(new Vector2(view.Center.X, view.Center.Y - dragDirection * DragStep * DragFrames * 0.5f), true);
+        float direction = rect.Center.Y < view.Center.Y ? 1f : -1f;
+        if (direction == -dragDirection) dragSpeed *= 0.5f;
+        dragDirection = direction;
+        input.SetPointer(new Vector2(view.Center.X, view.Center.Y - dragDirection * dragSpeed * DragFrames * 0.5f), true);
         dragLeft = DragFrames;
     }
 
     private void Drag(InputState input)
     {
         dragLeft--;
-        var at = input.PointerPosition + new Vector2(0f, dragDirection * DragStep);
+        var at = input.PointerPosition + new Vector2(0f, dragDirection * dragSpeed);
         input.SetPointer(at, dragLeft > 0);
         lastOffset = float.NaN;
     }

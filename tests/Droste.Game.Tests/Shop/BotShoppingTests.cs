@@ -47,4 +47,22 @@ public sealed class BotShoppingTests : IDisposable
         Assert.Equal(250 + summary["coins_daily"] + summary["coins_bonus"] + summary["coins_run"] - summary["coins_spent"], wallet);
         Assert.Equal(summary["wallet"], wallet);
     }
+
+    /// <summary>
+    /// A fresh player's second trip to the shop, after 13 levels with 215 coins: the item it picks sits where one drag
+    /// and the list's momentum carry it past the view each time. Its drags slow down at each swing back, so it buys
+    /// the item and plays on instead of staying in the shop for ever.
+    /// </summary>
+    [Fact]
+    public void A_bot_whose_drags_swing_the_list_past_its_item_slows_down_buys_it_and_plays_on()
+    {
+        using var game = new FlowHost(new LaunchOptions(StartType: Flow.Game.LEVELS, Autoplay: true), dataFolder: dataFolder);
+        game.Step(24000);
+        var summary = GameLaunch.Summary(game.Scene).Split(' ').Select(p => p.Split('='))
+            .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
+        Assert.Empty(game.Exceptions());
+        Assert.True(summary["coins_spent"] >= 300, $"three items bought, not {summary["coins_spent"] / 100}");
+        Assert.True(summary["runs"] > 14, $"runs after the second trip, not only {summary["runs"]}");
+        Assert.False(game.Scene.FindComponent<Droste.Game.Shop.ShopUI>(true)!.holder.ActiveInHierarchy);
+    }
 }
