@@ -8,18 +8,21 @@ out=${2:-$(mktemp -d /tmp/droste-soak-XXXXXX)}
 root=$(cd "$(dirname "$0")/.." && pwd)
 mkdir -p "$out/data"
 dotnet build -c Release "$root/src/Droste.Desktop" -o "$out/bin" >/dev/null
-"$out/bin/Droste.Desktop" --data-dir "$out/data" --autoplay-modes >"$out/stdout.txt" 2>"$out/stderr.txt" &
+# The frame log (OUT/frames.csv) shows each frame's collections and allocation next to the memory samples.
+"$out/bin/Droste.Desktop" --data-dir "$out/data" --autoplay-modes --frame-log "$out/frames.csv" >"$out/stdout.txt" 2>"$out/stderr.txt" &
 pid=$!
 # With COUNTERS naming dotnet-counters, the runtime's own figures (heap sizes, collections) go to OUT/counters.csv.
 if [ -n "${COUNTERS:-}" ]; then
     "$COUNTERS" collect -p "$pid" --counters System.Runtime --refresh-interval 10 --format csv -o "$out/counters.csv" >/dev/null 2>&1 &
 fi
 start=$(date +%s)
-echo "seconds,rss_kb" >"$out/rss.csv"
+# Resident memory, and its two parts: anonymous (the managed and the C heaps, the renderer's buffers) and file-backed
+# (the mapped libraries and fonts).
+echo "seconds,rss_kb,anon_kb,file_kb" >"$out/rss.csv"
 while kill -0 "$pid" 2>/dev/null; do
     now=$(date +%s)
     elapsed=$((now - start))
-    rss=$(awk '/^VmRSS:/ { print $2 }' "/proc/$pid/status" 2>/dev/null || true)
+    rss=$(awk '/^VmRSS:/ { r = $2 } /^RssAnon:/ { a = $2 } /^RssFile:/ { f = $2 } END { if (r != "") print r "," a "," f }' "/proc/$pid/status" 2>/dev/null || true)
     [ -n "$rss" ] && echo "$elapsed,$rss" >>"$out/rss.csv"
     if [ "$elapsed" -ge $((minutes * 60)) ]; then kill -TERM "$pid"; break; fi
     sleep 10

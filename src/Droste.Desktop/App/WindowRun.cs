@@ -26,6 +26,8 @@ internal static class WindowRun
     public static int Run(Scene scene, DesktopOptions options, DesktopSettings settings, DesktopDevice device,
         string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay? replay = null, RunTape? tape = null)
     {
+        // Before the native libraries start their threads and make their first large buffers.
+        NativeHeap.Configure();
         var log = scene.Log;
         var placement = new WindowPlacement(scene.Prefs);
         NativeLogBridge.Attach(log);
@@ -80,6 +82,7 @@ internal static class WindowRun
         scene.Render.FrameCapture = presenter;
 
         var memory = new MemoryTrim(SceneBoot.StartupWorkPending);
+        MemoryTrim.HoldFullCollections();
         var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: true);
         var pacer = new FramePacer(SystemFrameClock.Instance, scene.Log);
         // The pacer holds the frames to their rate; the native library's own cap would wait again after each swap.

@@ -125,7 +125,7 @@ internal sealed class UiRenderer
             EndClip();
             return;
         }
-        if (clipping && clip.Equals(currentClip)) return;
+        if (clipping && SameRect(clip, currentClip)) return;
         EndClip();
         int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
         int w = (int)MathF.Ceiling(clip.X + clip.Width) - x, h = (int)MathF.Ceiling(clip.Y + clip.Height) - y;
@@ -133,6 +133,9 @@ internal sealed class UiRenderer
         currentClip = clip;
         clipping = true;
     }
+
+    // The native rectangle has no equality of its own: the default one boxes and reflects, allocating every frame.
+    private static bool SameRect(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
 
     private void EndClip()
     {

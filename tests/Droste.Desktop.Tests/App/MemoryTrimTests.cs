@@ -13,7 +13,7 @@ public sealed class ProcessMemoryCollection
 public class MemoryTrimTests
 {
     [Fact]
-    public void Collects_only_in_reload_frames_compacting_once_the_start_up_work_is_done_and_after_much_allocation()
+    public void Collects_only_in_reload_frames_the_young_generations_during_start_up_then_compacting_at_every_reload()
     {
         bool pending = true;
         var trim = new MemoryTrim(() => pending);
@@ -28,17 +28,13 @@ public class MemoryTrimTests
         Assert.True(GC.CollectionCount(1) > young);
         Assert.Equal(full, GC.CollectionCount(GC.MaxGeneration));
 
-        // The first reload after it compacts everything; the next ones, with little allocated, only the young.
+        // Once it is done, every reload compacts everything, however little was allocated since the last.
         pending = false;
         Assert.False(trim.AfterUpdate(2));
-        Assert.True(trim.AfterUpdate(3));
-        Assert.Equal(full + 1, GC.CollectionCount(GC.MaxGeneration));
-        Assert.True(trim.AfterUpdate(4));
-        Assert.Equal(full + 1, GC.CollectionCount(GC.MaxGeneration));
-
-        GC.KeepAlive(new byte[MemoryTrim.AllocationThresholdBytes + 1024]);
-        Assert.False(trim.AfterUpdate(4));
-        Assert.True(trim.AfterUpdate(5));
-        Assert.Equal(full + 2, GC.CollectionCount(GC.MaxGeneration));
+        for (int load = 3; load <= 5; load++)
+        {
+            Assert.True(trim.AfterUpdate(load));
+            Assert.Equal(full + load - 2, GC.CollectionCount(GC.MaxGeneration));
+        }
     }
 }

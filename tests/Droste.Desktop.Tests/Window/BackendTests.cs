@@ -196,11 +196,12 @@ public class BackendTests
         Assert.Equal(0, allocated);
     }
 
-    public static TheoryData<string?> GameScreens => new() { null, "LEVELS", "INFINITE" };
+    // The shop's list is drawn clipped to its scroll view, so that case covers the clipping too.
+    public static TheoryData<string?, string?> GameScreens => new() { { null, null }, { "LEVELS", null }, { "INFINITE", null }, { null, "shop" } };
 
     [WindowTheory]
     [MemberData(nameof(GameScreens))]
-    public void Drawing_the_game_allocates_nothing_per_frame_on_the_home_screen_or_in_a_run(string? start)
+    public void Drawing_the_game_allocates_nothing_per_frame_on_the_home_screen_or_in_a_run(string? start, string? panel)
     {
         InProcessWindow.Ensure(display);
         var (log, _) = CollectingLog();
@@ -212,7 +213,7 @@ public class BackendTests
         using var host = new HeadlessHost(dataFolder: data.Path);
         host.SetScreenSize(InProcessWindow.Width, InProcessWindow.Height);
         var type = start == null ? (Droste.Game.Flow.Game?)null : Enum.Parse<Droste.Game.Flow.Game>(start);
-        Droste.Game.SceneSetup.GameLaunch.Boot(host.Scene, new Droste.Game.SceneSetup.LaunchOptions(type, Autoplay: start != null, Seed: 7));
+        Droste.Game.SceneSetup.GameLaunch.Boot(host.Scene, new Droste.Game.SceneSetup.LaunchOptions(type, Autoplay: start != null, Seed: 7, OpenPanel: panel));
         for (int i = 0; i < 240; i++)
         {
             host.Step();
