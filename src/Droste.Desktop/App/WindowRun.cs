@@ -82,7 +82,7 @@ internal static class WindowRun
         scene.Render.FrameCapture = presenter;
 
         var memory = new MemoryTrim(SceneBoot.StartupWorkPending);
-        MemoryTrim.HoldFullCollections();
+        memory.HoldFullCollectionsDuringStartup();
         var recorder = new FrameRecorder(scene.FrameTimes, frameLog, windowed: true);
         var pacer = new FramePacer(SystemFrameClock.Instance, scene.Log);
         // The pacer holds the frames to their rate; the native library's own cap would wait again after each swap.
