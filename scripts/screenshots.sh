@@ -33,8 +33,8 @@ played='"tutorial": 1, "lastOpened": "2099-01-01 00:00:00"'
 
 # shoot PREFS FRAMES NAME CLICKS [options...]: one window run from a data folder holding {PREFS} (and, when KEPT
 # names a replay, that replay as the kept best INFINITE run).
-# CLICKS is "x,y x,y ..." in window pixels, one a second from the second second on ("" for none); a step
-# "wheelN@x,y" turns the wheel N notches down over x,y instead.
+# CLICKS is "x,y x,y ..." in window pixels, one a second once the game's log says its first frame is shown ("" for
+# none); a step "wheelN@x,y" turns the wheel N notches down over x,y instead.
 shoot() {
     local prefs=$1 frames=$2 name=$3 clicks=$4
     shift 4
@@ -51,8 +51,12 @@ shoot() {
     if [[ -n $clicks ]]; then
         local window
         window=$(xdotool search --sync --onlyvisible --name Droste | head -1)
-        # Time for a loaded machine to bring the home screen up before the first click.
-        sleep 2
+        # However loaded the machine, the first click waits for the game to show its first frame.
+        local waited=0
+        until grep -qs 'first frame shown' "$data/droste.log"; do
+            ((++waited <= 600)) || { echo "screenshots.sh: $name showed no first frame within 60 s" >&2; exit 1; }
+            sleep 0.1
+        done
         for c in $clicks; do
             if [[ $c == wheel* ]]; then
                 local notches=${c%%@*} at=${c#*@}
@@ -103,9 +107,9 @@ shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 home ""
 # A kept best INFINITE run, so the modes menu offers to watch it.
 kept_data=$(mktemp -d)
 dotnet "$app" --headless --data-dir "$kept_data" --start INFINITE --frames 60 --record "$kept_data/best.replay" >/dev/null
-KEPT=$kept_data/best.replay shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"INFINITE\": 23, \"FREEFLY\": 4, \"SPHERE\": 2, \"GROUND\": 7" 400 modes-menu "473,66"
+KEPT=$kept_data/best.replay shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"INFINITE\": 23, \"FREEFLY\": 4, \"SPHERE\": 2, \"GROUND\": 7" 400 modes-menu "" --open modes
 rm -rf "$kept_data"
-shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"selectedFilters\": \"10000\"" 400 camera-filters "473,168"
+shoot "$played, \"coins\": 240, \"LEVELS\": 12, \"selectedFilters\": \"10000\"" 400 camera-filters "" --open filters
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 settings "" --open settings
 shoot "$played, \"coins\": 240, \"LEVELS\": 12" 90 console "" --open console
 
