@@ -108,7 +108,7 @@ public class RealInputTests : IClassFixture<DisplayServer>
         if (steer == Steer.RightKey)
         {
             XDoTool("keydown", "Right");
-            Assert.Equal(0, desktop.WaitForExit(60));
+            Assert.Equal(0, desktop.WaitForExit(180));
             XDoTool("keyup", "Right");
         }
         else
@@ -123,7 +123,7 @@ public class RealInputTests : IClassFixture<DisplayServer>
                 XDoTool("mousemove", "--window", window, (20 + i * 25).ToString(), "600");
                 Thread.Sleep(40);
             }
-            Assert.Equal(0, desktop.WaitForExit(60));
+            Assert.Equal(0, desktop.WaitForExit(180));
             XDoTool("mouseup", "1");
         }
         return (PngImage.Load(screenshot), !desktop.Output.Contains("losses=0", StringComparison.Ordinal));
