@@ -70,12 +70,14 @@ public class RealInputTests : IClassFixture<DisplayServer>
         }
         Assert.True(ready, desktop.Error);
 
-        // xdotool's click and key send press and release back to back: both fall inside one frame.
+        // xdotool's click and key send press and release back to back: both fall inside one frame. The window counts
+        // such a click only in a frame whose neighbours saw no edge of the button themselves, as any two clicks of a
+        // hand are apart; so clicks are a quarter of a second apart, several frames even on a busy machine.
         for (int i = 0; i < 10; i++)
         {
+            Thread.Sleep(250);
             XDoTool("click", "1");
             Assert.True(desktop.WaitForError($"test scene: button clicked ({i + 2})", 5), $"click {i + 1} of 10 was lost\n{desktop.Error}");
-            Thread.Sleep(100);
         }
         for (int i = 0; i < 10; i++)
         {
