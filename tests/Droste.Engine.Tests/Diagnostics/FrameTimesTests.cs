@@ -2,6 +2,7 @@ using Droste.Engine.Diagnostics;
 
 namespace Droste.Engine.Tests.Diagnostics;
 
+[Collection(AllocationCollection.Name)]
 public class FrameTimesTests
 {
     private static FrameTimes Recorded(params double[] ms)

@@ -2,6 +2,7 @@ using Droste.Engine.Hosting;
 
 namespace Droste.Engine.Tests.Hosting;
 
+[Collection(AllocationCollection.Name)]
 public class FramePathAllocationTests
 {
     [Fact]

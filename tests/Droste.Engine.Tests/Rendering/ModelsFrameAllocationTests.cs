@@ -7,6 +7,7 @@ using Droste.Engine.UI;
 
 namespace Droste.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.Name)]
 public class ModelsFrameAllocationTests
 {
     private sealed class Counter

@@ -6,6 +6,7 @@ using Droste.Engine.SceneGraph;
 
 namespace Droste.Engine.Tests.SceneGraph;
 
+[Collection(AllocationCollection.Name)]
 public class PoolTests
 {
     private static readonly Material Opaque = new("opaque");

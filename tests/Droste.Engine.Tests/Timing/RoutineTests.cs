@@ -5,6 +5,7 @@ using Droste.Engine.Timing;
 
 namespace Droste.Engine.Tests.Timing;
 
+[Collection(AllocationCollection.Name)]
 public class RoutineTests
 {
     /// <summary>Hosts routines and notes each step with the frame it ran in.</summary>

@@ -4,6 +4,7 @@ using Droste.Game.DevTools;
 
 namespace Droste.Game.Tests.DevTools;
 
+[Collection(AllocationCollection.Name)]
 public sealed class CapturedLogTests
 {
     private static int Utf8(string text) => Encoding.UTF8.GetByteCount(text);

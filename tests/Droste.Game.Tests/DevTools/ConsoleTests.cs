@@ -12,6 +12,7 @@ using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Game.Tests.DevTools;
 
+[Collection(AllocationCollection.Name)]
 public sealed class ConsoleTests
 {
     private static ConsoleUI OpenConsole(FlowHost game)

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Droste.Game.Tests.Shop;
 
+[Collection(AllocationCollection.Name)]
 public sealed class ShopFrameTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Droste.Game.World;
 
 namespace Droste.Game.Tests.World;
 
+[Collection(AllocationCollection.Name)]
 public sealed class SteadyFrameTests
 {
     [Fact]
