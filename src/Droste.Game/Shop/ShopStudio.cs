@@ -25,6 +25,9 @@ public static class ShopStudio
     public const int SheetColumns = 4;
     public const int PictureCellPixels = 200;
 
+    /// <summary>The sheet's pictures stand still: its camera films every third frame.</summary>
+    public const int SheetRenderInterval = 3;
+
     /// <summary>Size of one picture cell in world units: room for a trail's whole streak.</summary>
     private const float Cell = 2.6f;
 
@@ -120,7 +123,7 @@ public static class ShopStudio
         camera.ClearColor = background;
         camera.TargetTexture = texture;
         // Small pictures: the trails stream on smoothly enough at a third of the frame rate, for a third of the cost.
-        camera.RenderInterval = 3;
+        camera.RenderInterval = SheetRenderInterval;
         return (ships, trails);
     }
 

@@ -77,10 +77,22 @@ public sealed class ShopUI : UI
         WriteCoins(Data.Of(Scene).Coins);
     }
 
+    /// <summary>Frames the studio has been filmed in this application run, shop open or not.</summary>
+    private sealed class StudioWarmUp
+    {
+        public int frames;
+    }
+
     protected override void OnUpdate()
     {
         bool open = holder.ActiveSelf;
-        if (studio != null && studio.ActiveSelf != open) studio.SetActive(open);
+        // The studio is filmed, unseen (its cameras draw only into its pictures), in the application's first frames,
+        // the sheet's camera once at least: the renderer makes the shop's drawing targets at start-up and keeps them
+        // for the shop, so the resident memory does not step up at the first visit.
+        var warmUp = Scene.State<StudioWarmUp>();
+        bool film = open || warmUp.frames < ShopStudio.SheetRenderInterval;
+        if (warmUp.frames < ShopStudio.SheetRenderInterval) warmUp.frames++;
+        if (studio != null && studio.ActiveSelf != film) studio.SetActive(film);
         if (!open) return;
         shipModel.SceneObject.Rotate(new Vector3(0f, TurnSpeed * Scene.Clock.DeltaTime, 0f));
     }
