@@ -245,6 +245,33 @@ public sealed class SphereLayerTests
         Assert.True(core < cage, $"core {core} reaches the innermost cage {cage}");
     }
 
+    /// <summary>
+    /// The core is reached when it has grown to the craft's distance, so the next layer starts that large and shrinks
+    /// back to its size: its innermost cage starts outside the craft, comes in through it once its blocks have grown in
+    /// and become dangerous, and goes out through it again. A craft that never steers meets that cage twice.
+    /// </summary>
+    [Fact]
+    public void A_new_layers_innermost_cage_comes_in_through_the_craft_once_dangerous_and_goes_out_again()
+    {
+        using var world = SphereWorld();
+        const float distance = SceneSetup.CraftSetup.CraftDistance;
+        var centre = Layer(world).Centre!;
+        float contact = distance - CraftLook.ColliderRadius * CraftLook.ModelScale;
+        Assert.True(world.Host.RunUntil(() => SphereLook.CoreRadius * centre.LossyScale.X >= contact, 60 * 30), "the core never reached the craft");
+        centre.GetComponent<SphereReward>()!.Activate();
+        world.Host.Step();
+
+        var cage = Layer(world).Sections[7];
+        float Radius() => SphereLook.ShellRadius * cage.LossyScale.X;
+        double start = world.Host.Time;
+        Assert.True(Radius() > distance, $"the new layer's innermost cage starts at {Radius()}, inside the craft");
+        Assert.True(world.Host.RunUntil(() => Radius() < distance, 60 * 10), "the innermost cage never came in through the craft");
+        double inward = world.Host.Time - start;
+        // Its blocks grow in at speed 0.9 and are harmless until then.
+        Assert.True(inward > 1f / 0.9f, $"the cage came in after {inward:F2} s, while its blocks were still harmless");
+        Assert.True(world.Host.RunUntil(() => Radius() > distance, 60 * 10), "the innermost cage never went out again");
+    }
+
     private sealed class QuaternionNear : IEqualityComparer<Quaternion>
     {
         public bool Equals(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.9999f;
