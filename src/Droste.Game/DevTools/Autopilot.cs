@@ -176,18 +176,21 @@ public sealed class Autopilot : Component
                     continue;
                 }
                 if (!collider.Enabled) continue;
-                AddHazard(collider.Bounds, spin);
+                AddHazard(child, collider, spin);
             }
         }
     }
 
     /// <summary>
-    /// A cube as one ball; a tall or long box (a pillar) as a row of balls along its long side, each as wide as
-    /// its cross-section, so its ends count as much as its middle.
+    /// A cube as one ball; a tall or long box (a pillar) as a row of balls along its own long side, each as wide as
+    /// its own cross-section, so its ends count as much as its middle and a pillar of a turned layer is no wider
+    /// than it is.
     /// </summary>
-    private void AddHazard(Bounds bounds, int spin)
+    private void AddHazard(SceneObject child, Collider collider, int spin)
     {
-        Vector3 e = bounds.Extents;
+        Bounds bounds = collider.Bounds;
+        var box = collider as BoxCollider;
+        Vector3 e = box != null ? Vector3.Abs(box.Size * child.LossyScale) / 2f : bounds.Extents;
         float longest = MathF.Max(e.X, MathF.Max(e.Y, e.Z));
         float shortest = MathF.Min(e.X, MathF.Min(e.Y, e.Z));
         if (longest <= 1.5f * shortest)
@@ -195,7 +198,8 @@ public sealed class Autopilot : Component
             planner.AddHazard(bounds.Center, HalfSize(bounds) * 1.25f, spin);
             return;
         }
-        Vector3 axis = longest == e.X ? Vector3.UnitX : longest == e.Y ? Vector3.UnitY : Vector3.UnitZ;
+        Vector3 side = longest == e.X ? Vector3.UnitX : longest == e.Y ? Vector3.UnitY : Vector3.UnitZ;
+        Vector3 axis = box != null ? Vector3.Transform(side, child.Rotation) : side;
         float across = (e.X + e.Y + e.Z - longest) / 2f;
         int balls = (int)MathF.Ceiling(longest / across);
         for (int b = 0; b < balls; b++)
