@@ -114,9 +114,10 @@ internal sealed class FontSet : IDisposable
     {
         regular?.Dispose();
         if (!ReferenceEquals(bold, regular)) bold?.Dispose();
-        // Faces never drawn were never uploaded.
-        var faces = prepared ?? pending.GetAwaiter().GetResult();
-        faces.Regular?.Discard();
-        faces.Bold?.Discard();
+        // Faces never drawn were never uploaded (a preparation that failed left nothing to free).
+        ((IAsyncResult)pending).AsyncWaitHandle.WaitOne();
+        var faces = prepared ?? (pending.IsCompletedSuccessfully ? pending.Result : null);
+        faces?.Regular?.Discard();
+        faces?.Bold?.Discard();
     }
 }
