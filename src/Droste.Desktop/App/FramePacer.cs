@@ -64,7 +64,7 @@ internal sealed class FramePacer
     public bool FinishesFrames => Mode != PacerMode.Display;
 
     /// <summary>
-    /// How long the pacer sleeps short of a tick and spins instead: the recent oversleeps and a little more, from half a
+    /// How long the pacer sleeps short of a tick and spins instead: the worst recent oversleep and a little more, from half a
     /// millisecond to two. A machine that oversleeps by more is too busy for spinning to help, and the spin would only
     /// take the processor from the renderer's threads.
     /// </summary>
@@ -134,7 +134,9 @@ internal sealed class FramePacer
         {
             clock.Sleep(sleep);
             long overshoot = clock.Now() - (now + sleep);
-            recentOvershoot = Math.Max(overshoot, recentOvershoot - recentOvershoot / 64);
+            // The worst of the last several seconds (it fades by half in about 700 sleeps): the rare late wake is what
+            // makes a frame late, so the margin follows the worst, not the usual.
+            recentOvershoot = Math.Max(overshoot, recentOvershoot - recentOvershoot / 1024);
         }
         while ((now = clock.Now()) < due) clock.Spin();
         return now;

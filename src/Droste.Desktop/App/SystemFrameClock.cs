@@ -1,9 +1,13 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Droste.Desktop.App;
 
-/// <summary>The monotonic system clock; sleeps in whole milliseconds (rounded down).</summary>
-internal sealed class SystemFrameClock : IFrameClock
+/// <summary>
+/// The monotonic system clock. It sleeps for the time asked to the microsecond, not to the whole millisecond a managed
+/// sleep rounds to, so the pacer sees the system's own lateness in waking and nothing else.
+/// </summary>
+internal sealed partial class SystemFrameClock : IFrameClock
 {
     public static readonly SystemFrameClock Instance = new();
 
@@ -13,9 +17,22 @@ internal sealed class SystemFrameClock : IFrameClock
 
     public void Sleep(long ticks)
     {
-        int milliseconds = (int)(ticks * 1000 / Stopwatch.Frequency);
-        if (milliseconds > 0) Thread.Sleep(milliseconds);
+        if (ticks <= 0) return;
+        long nanoseconds = (long)(ticks * (1_000_000_000.0 / Stopwatch.Frequency));
+        var request = new TimeSpec { Seconds = nanoseconds / 1_000_000_000, Nanoseconds = nanoseconds % 1_000_000_000 };
+        // Woken early by a signal, it returns early: the pacer spins the rest.
+        NanoSleep(in request, 0);
     }
 
     public void Spin() => Thread.SpinWait(16);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "nanosleep")]
+    private static partial int NanoSleep(in TimeSpec request, nint remaining);
 }
