@@ -7,13 +7,19 @@ public sealed partial class SceneObject
     private SceneObject(SceneObject original, bool isTemplate) : this(original.Scene, original.Name, isTemplate)
     {
         activeInHierarchy = false;
+        TakeSettingsOf(original);
+        origin = original;
+    }
+
+    /// <summary>What a copy takes from its original as it starts: tag, layer, own active flag and local placement.</summary>
+    private void TakeSettingsOf(SceneObject original)
+    {
         Tag = original.Tag;
         layer = original.layer;
         activeSelf = original.activeSelf;
         localPosition = original.localPosition;
         localRotation = original.localRotation;
         localScale = original.localScale;
-        origin = original;
     }
 
     /// <summary>The object this one was copied from; none for an object made directly.</summary>

@@ -59,12 +59,7 @@ public sealed partial class SceneObject
     internal void ResetFrom(SceneObject original)
     {
         Name = original.Name;
-        Tag = original.Tag;
-        layer = original.layer;
-        activeSelf = original.activeSelf;
-        localPosition = original.localPosition;
-        localRotation = original.localRotation;
-        localScale = original.localScale;
+        TakeSettingsOf(original);
         worldDirty = false;
         MarkDirty();
         IsDestroyPending = false;
