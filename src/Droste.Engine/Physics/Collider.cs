@@ -4,7 +4,8 @@ namespace Droste.Engine.Physics;
 
 /// <summary>
 /// Base of the trigger colliders. While enabled on an active object it takes part in the scene's contact check;
-/// contacts that begin or end are told to every enabled component of both objects.
+/// contacts that begin or end are told to every enabled component of both objects. Two objects neither of which has a
+/// component that hears contacts (one overriding a contact notification) are never in contact.
 /// </summary>
 public abstract class Collider : Component
 {

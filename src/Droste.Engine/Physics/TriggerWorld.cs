@@ -10,6 +10,8 @@ namespace Droste.Engine.Physics;
 /// frames), a sweep along x finds the pairs whose bounds overlap, and the exact shapes decide. The pairs are
 /// compared with the last check's: new pairs begin, vanished pairs end (also when a side was disabled,
 /// deactivated or destroyed). Ends are reported before begins, each in the order of the pair's collider ids.
+/// Only pairs with a component that hears contacts on one side or the other are kept: a heap of cubes and coins
+/// piled on one point (a world shrinking away) would otherwise hold a pair for every two of them.
 /// Nothing here allocates once the buffers have grown.
 /// </summary>
 internal sealed class TriggerWorld(Logger log)
@@ -108,8 +110,8 @@ internal sealed class TriggerWorld(Logger log)
         if (bounds.Length < n) bounds = new SweepBounds[Math.Max(n, bounds.Length * 2)];
         for (int i = 0; i < n; i++)
         {
-            ref readonly var shape = ref sweep[i]!.shape;
-            bounds[i] = new SweepBounds(shape.Min, shape.Max);
+            var c = sweep[i]!;
+            bounds[i] = new SweepBounds(c.shape.Min, c.shape.Max, c.SceneObject.contactListeners > 0);
         }
         var span = bounds.AsSpan(0, n);
         for (int i = 0; i < span.Length; i++)
@@ -119,6 +121,7 @@ internal sealed class TriggerWorld(Logger log)
             {
                 ref readonly var bb = ref span[j];
                 if (bb.Min.X > ba.Max.X) break;
+                if (!ba.Heard && !bb.Heard) continue;
                 if (bb.Min.Y > ba.Max.Y || ba.Min.Y > bb.Max.Y || bb.Min.Z > ba.Max.Z || ba.Min.Z > bb.Max.Z) continue;
                 var a = sweep[i]!;
                 var b = sweep[j]!;
@@ -129,7 +132,7 @@ internal sealed class TriggerWorld(Logger log)
         current.Sort();
     }
 
-    private readonly record struct SweepBounds(Vector3 Min, Vector3 Max);
+    private readonly record struct SweepBounds(Vector3 Min, Vector3 Max, bool Heard);
 
     // Both sets are sorted by pair key: one merge pass finds what ended and what began.
     private void Diff()

@@ -19,6 +19,9 @@ public abstract class Component
     internal int updateIndex;
     internal int afterUpdateIndex;
     internal int routineCount;   // routines hosted here that the scheduler still holds
+    internal readonly bool hearsContacts;
+
+    protected Component() => hearsContacts = ContactListeners.Hears(GetType());
 
     /// <summary>The scene object this component is attached to.</summary>
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -90,6 +93,7 @@ public abstract class Component
     {
         if (owner != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.Name}'.");
         owner = o;
+        if (hearsContacts) o.contactListeners++;
     }
 
     /// <summary>A member-wise copy with the engine's bookkeeping reset: unattached, never created, started or registered.</summary>

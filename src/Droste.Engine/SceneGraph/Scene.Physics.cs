@@ -12,7 +12,7 @@ public sealed partial class Scene
     /// <summary>Colliders taking part in contacts now (enabled, on active objects).</summary>
     public int ColliderCount => triggers?.Count ?? 0;
 
-    /// <summary>Pairs of colliders in contact at the last check.</summary>
+    /// <summary>Pairs of colliders in contact at the last check (a component on one side or the other hearing contacts).</summary>
     public int ContactCount => triggers?.ContactCount ?? 0;
 
     private void ReportContacts() => triggers?.Check();

@@ -10,6 +10,7 @@ public sealed partial class SceneObject
 {
     private readonly List<SceneObject> children = new();
     internal readonly List<Component> components = new();
+    internal int contactListeners;   // components here that hear trigger contacts
     private SceneObject? parent;
     private bool activeSelf = true;
     private bool activeInHierarchy;
@@ -406,7 +407,10 @@ public sealed partial class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c) && c.hearsContacts) contactListeners--;
+    }
 
     internal void DetachForDestroy()
     {
