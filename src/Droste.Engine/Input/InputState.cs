@@ -75,7 +75,7 @@ public sealed class InputState
     {
         pointerHeldBefore = pointerHeld;
         pointerBefore = PointerPosition;
-        Array.Copy(held, heldBefore, held.Length);
+        held.AsSpan().CopyTo(heldBefore);
         ScrollDelta = pendingScroll;
         pendingScroll = 0f;
     }
