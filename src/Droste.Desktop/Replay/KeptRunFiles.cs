@@ -30,7 +30,7 @@ internal sealed class KeptRunFiles(string dataFolder)
     /// Writes <paramref name="bytes"/> as the kept run <paramref name="name"/>, atomically, if it fits the caps; gives
     /// why not otherwise. Disk errors propagate.
     /// </summary>
-    public bool TryKeep(string name, ReadOnlySpan<byte> bytes, out string? refusal)
+    public bool TryKeep(string name, ReadOnlyMemory<byte> bytes, out string? refusal)
     {
         string path = PathOf(name);
         refusal = null;
@@ -45,8 +45,7 @@ internal sealed class KeptRunFiles(string dataFolder)
             refusal = $"the kept runs would take {others + bytes.Length} bytes, over the {FolderCap} bytes they may take in all";
             return false;
         }
-        byte[] copy = bytes.ToArray();
-        AtomicFile.Write(path, s => s.Write(copy));
+        AtomicFile.Write(path, s => s.Write(bytes.Span));
         return true;
     }
 

@@ -12,7 +12,9 @@ namespace Droste.Desktop.Replay;
 /// Records an ordinary session into memory, as --record would to a file, so that the runs worth keeping can be written
 /// out as replays of their own: the session from its start up to a little after the run's end, with the frame the run
 /// began at as <see cref="WatchFromKey"/> so watching it skips straight there. A session that grows past what a kept
-/// file may hold stops recording, says so once, and keeps nothing more.
+/// file may hold stops recording, says so once, and keeps nothing more. The recording and the copy a kept run is
+/// written from are each made once at the largest size a kept file may have, so a long session never grows them
+/// piece by piece.
 /// </summary>
 internal sealed class RunTape : IDisposable
 {
@@ -24,11 +26,15 @@ internal sealed class RunTape : IDisposable
     /// <summary>Frames shown before a run's first frame when it is watched.</summary>
     public const long LeadFrames = 30;
 
+    /// <summary>Room for a kept file and the chunk that takes the recording past it.</summary>
+    private const int BufferBytes = (int)KeptRunFiles.FileCap + 64 * 1024;
+
     private readonly Scene scene;
     private readonly ReplayHeader header;
     private readonly KeptRunFiles files;
     private readonly Logger log;
-    private MemoryStream? tape = new();
+    private MemoryStream? tape = new(BufferBytes);
+    private MemoryStream? snapshot = new(BufferBytes);
     private ReplayWriter? writer;
     private bool refusalLogged;
 
@@ -63,6 +69,7 @@ internal sealed class RunTape : IDisposable
         writer = null;
         tape?.Dispose();
         tape = null;
+        snapshot = null;
     }
 
     private void Keep(KeptRuns.Request request)
@@ -71,13 +78,14 @@ internal sealed class RunTape : IDisposable
         {
             [WatchFromKey] = Math.Max(0, request.StartFrame - LeadFrames).ToString(CultureInfo.InvariantCulture),
         };
-        using var file = new MemoryStream();
-        writer!.WriteSnapshot(tape!.GetBuffer().AsSpan(0, (int)tape.Length), header with { Launch = launch }, file);
+        var copy = snapshot!;
+        copy.SetLength(0);
+        writer!.WriteSnapshot(tape!.GetBuffer().AsSpan(0, (int)tape.Length), header with { Launch = launch }, copy);
         try
         {
-            if (files.TryKeep(request.Name, file.GetBuffer().AsSpan(0, (int)file.Length), out var refusal))
+            if (files.TryKeep(request.Name, copy.GetBuffer().AsMemory(0, (int)copy.Length), out var refusal))
             {
-                log.Info($"kept the replay of the run as {files.PathOf(request.Name)} ({file.Length} bytes)");
+                log.Info($"kept the replay of the run as {files.PathOf(request.Name)} ({copy.Length} bytes)");
                 RefreshKept();
             }
             else if (!refusalLogged)
@@ -99,6 +107,7 @@ internal sealed class RunTape : IDisposable
         writer = null;
         tape!.Dispose();
         tape = null;
+        snapshot = null;
     }
 
     private void RefreshKept() => KeptRuns.Of(scene).BestInfiniteKept = files.Exists(KeptRuns.BestInfinite);
