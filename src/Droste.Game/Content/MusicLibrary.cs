@@ -5,7 +5,8 @@ namespace Droste.Game.Content;
 /// <summary>
 /// The rendered music and effects, made once per process. The tracks render one after another in playing order
 /// on one background task from the first request, so start-up never waits for them and the first track is ready
-/// soonest; they share one renderer's buffers and are kept as 16-bit samples. The short effects are made at once.
+/// soonest; they share one renderer's buffers, given back when the last is done, and are kept as 16-bit samples.
+/// The short effects are made at once.
 /// </summary>
 public static class MusicLibrary
 {
@@ -36,7 +37,7 @@ public static class MusicLibrary
     private static void RenderAll()
     {
         var plans = MusicTracks.All;
-        var renderer = new SongRenderer(plans);
+        using var renderer = new SongRenderer(plans);
         for (int i = 0; i < plans.Length; i++)
             Volatile.Write(ref Rendered[i], new AudioClip(plans[i].Title, renderer.Render(plans[i]), 1, SynthVoice.SampleRate));
     }

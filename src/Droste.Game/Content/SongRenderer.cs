@@ -1,3 +1,4 @@
+using Droste.Engine.Audio;
 
 namespace Droste.Game.Content;
 
@@ -5,9 +6,10 @@ namespace Droste.Game.Content;
 /// Renders song plans to mono 16-bit PCM at <see cref="SynthVoice.SampleRate"/>. Each part is cut into runs of
 /// notes that render in parallel into short windows; the windows are summed into their part in order and the
 /// parts mixed. The buffers are kept from song to song, so rendering several songs with one renderer allocates
-/// little beyond the finished samples.
+/// little beyond the finished samples; they live outside the collected heap, so disposing the renderer gives them
+/// back at once instead of leaving tens of megabytes for a collection.
 /// </summary>
-public sealed class SongRenderer
+public sealed class SongRenderer : IDisposable
 {
     private const double RingOutSeconds = 1.5;
     private const double FadeOutSeconds = 3.0;
@@ -19,10 +21,10 @@ public sealed class SongRenderer
 
     private readonly ParallelOptions options;
     // One window per job of a batch: a batch renders in parallel, then its windows are summed in job order.
-    private readonly float[][] windows;
+    private readonly NativeSamples[] windows;
     private readonly List<Job> jobs = new();
-    private float[] mix = [];
-    private float[] partBuffer = [];
+    private NativeSamples mix = new(0);
+    private NativeSamples partBuffer = new(0);
 
     /// <summary>A renderer whose buffers are sized at once for the longest of <paramref name="songs"/>.</summary>
     public SongRenderer(params SongPlan[] songs)
@@ -30,8 +32,8 @@ public sealed class SongRenderer
         // Half the cores: the game's own thread keeps room while the music renders in the background.
         int threads = Math.Max(1, Environment.ProcessorCount / 2);
         options = new ParallelOptions { MaxDegreeOfParallelism = threads };
-        windows = new float[threads][];
-        Array.Fill(windows, []);
+        windows = new NativeSamples[threads];
+        for (int i = 0; i < threads; i++) windows[i] = new NativeSamples(0);
         int longest = 0;
         foreach (var song in songs) longest = Math.Max(longest, SampleCount(song));
         Reserve(longest);
@@ -47,7 +49,7 @@ public sealed class SongRenderer
         int length = SampleCount(plan);
         double secondsPerBeat = plan.SecondsPerBeat;
         Reserve(length);
-        Array.Clear(mix, 0, length);
+        mix.Span[..length].Clear();
 
         jobs.Clear();
         for (int p = 0; p < parts.Count; p++) PlanJobs(parts[p], p, length, secondsPerBeat);
@@ -64,21 +66,32 @@ public sealed class SongRenderer
                 {
                     if (part >= 0) MixPart(parts[part], length, secondsPerBeat);
                     part = job.Part;
-                    Array.Clear(partBuffer, 0, length);
+                    partBuffer.Span[..length].Clear();
                 }
-                var window = windows[slot];
-                for (int i = 0; i < job.Length; i++) partBuffer[job.Start + i] += window[i];
+                var window = windows[slot].Span;
+                var buffer = partBuffer.Span;
+                for (int i = 0; i < job.Length; i++) buffer[job.Start + i] += window[i];
             }
         }
         if (part >= 0) MixPart(parts[part], length, secondsPerBeat);
         return Master(length, plan.Seconds);
     }
 
+    /// <summary>Gives the buffers' memory back; the renderer renders no more.</summary>
+    public void Dispose()
+    {
+        mix.Dispose();
+        partBuffer.Dispose();
+        foreach (var window in windows) window.Dispose();
+    }
+
     private void Reserve(int length)
     {
         if (mix.Length >= length) return;
-        mix = new float[length];
-        partBuffer = new float[length];
+        mix.Dispose();
+        partBuffer.Dispose();
+        mix = new NativeSamples(length);
+        partBuffer = new NativeSamples(length);
     }
 
     /// <summary>
@@ -115,9 +128,13 @@ public sealed class SongRenderer
 
     private void RenderWindow(List<ComposedPart> parts, in Job job, int slot, double secondsPerBeat)
     {
-        var window = windows[slot];
-        if (window.Length < job.Length) windows[slot] = window = new float[job.Length];
-        else Array.Clear(window, 0, job.Length);
+        if (windows[slot].Length < job.Length)
+        {
+            windows[slot].Dispose();
+            windows[slot] = new NativeSamples(job.Length);
+        }
+        var window = windows[slot].Span;
+        window[..job.Length].Clear();
         // The window may be longer than the job's stretch: what voices write past it is never read.
         var part = parts[job.Part];
         for (int n = job.FirstNote; n < job.FirstNote + job.NoteCount; n++) part.Voice.Render(window, job.Start, part.Notes[n], secondsPerBeat);
@@ -125,13 +142,15 @@ public sealed class SongRenderer
 
     private void MixPart(ComposedPart part, int length, double secondsPerBeat)
     {
-        if (part.Echo) AddEcho(partBuffer, length, secondsPerBeat * 0.75, 0.35f);
+        var buffer = partBuffer.Span;
+        var mixed = mix.Span;
+        if (part.Echo) AddEcho(buffer, length, secondsPerBeat * 0.75, 0.35f);
         float gain = part.Gain;
-        for (int i = 0; i < length; i++) mix[i] += partBuffer[i] * gain;
+        for (int i = 0; i < length; i++) mixed[i] += buffer[i] * gain;
     }
 
     /// <summary>A feedback delay: each repeat comes <paramref name="delaySeconds"/> later and quieter by <paramref name="feedback"/>.</summary>
-    private static void AddEcho(float[] buffer, int length, double delaySeconds, float feedback)
+    private static void AddEcho(Span<float> buffer, int length, double delaySeconds, float feedback)
     {
         int delay = (int)(delaySeconds * SynthVoice.SampleRate);
         for (int i = delay; i < length; i++) buffer[i] += buffer[i - delay] * feedback;
@@ -142,22 +161,23 @@ public sealed class SongRenderer
     {
         int fadeStart = (int)((musicSeconds - FadeOutSeconds) * SynthVoice.SampleRate);
         int fadeLength = (int)(FadeOutSeconds * SynthVoice.SampleRate);
+        var mixed = mix.Span;
         float peak = 0f;
         for (int i = 0; i < length; i++)
         {
-            float s = MathF.Tanh(mix[i] * 0.9f);
+            float s = MathF.Tanh(mixed[i] * 0.9f);
             if (i > fadeStart)
             {
                 float fade = 1f - Math.Min(1f, (i - fadeStart) / (float)fadeLength);
                 s *= fade * fade;
             }
-            mix[i] = s;
+            mixed[i] = s;
             peak = Math.Max(peak, MathF.Abs(s));
         }
         var pcm = new short[length];
         if (peak <= 0f) return pcm;
         float scale = 0.8f / peak;
-        for (int i = 0; i < length; i++) pcm[i] = (short)MathF.Round(mix[i] * scale * short.MaxValue);
+        for (int i = 0; i < length; i++) pcm[i] = (short)MathF.Round(mixed[i] * scale * short.MaxValue);
         return pcm;
     }
 }

@@ -11,7 +11,7 @@ public interface INoteVoice
     double Tail { get; }
 
     /// <summary>Adds the note into <paramref name="buffer"/>, whose first sample is song sample <paramref name="bufferStart"/>.</summary>
-    void Render(float[] buffer, int bufferStart, in Note note, double secondsPerBeat);
+    void Render(Span<float> buffer, int bufferStart, in Note note, double secondsPerBeat);
 }
 
 /// <summary>
@@ -40,7 +40,7 @@ public sealed class SynthInstrument : INoteVoice
 
     public double Tail => Amp.Release;
 
-    public void Render(float[] buffer, int bufferStart, in Note note, double secondsPerBeat)
+    public void Render(Span<float> buffer, int bufferStart, in Note note, double secondsPerBeat)
     {
         switch (Wave)
         {
@@ -52,7 +52,7 @@ public sealed class SynthInstrument : INoteVoice
     }
 
     // One loop per waveform, so the oscillator is inlined into it.
-    private void Render<TWave>(float[] buffer, int bufferStart, in Note note, double secondsPerBeat) where TWave : struct, IWave
+    private void Render<TWave>(Span<float> buffer, int bufferStart, in Note note, double secondsPerBeat) where TWave : struct, IWave
     {
         const double dt = 1.0 / SynthVoice.SampleRate;
         int start = (int)(note.StartBeat * secondsPerBeat * SynthVoice.SampleRate) - bufferStart;
@@ -113,7 +113,7 @@ public sealed class DrumVoice(DrumPiece piece, float gain) : INoteVoice
 {
     public double Tail => piece switch { DrumPiece.Kick => 0.45, DrumPiece.Snare => 0.22, DrumPiece.Hat => 0.06, _ => 0.25 };
 
-    public void Render(float[] buffer, int bufferStart, in Note note, double secondsPerBeat)
+    public void Render(Span<float> buffer, int bufferStart, in Note note, double secondsPerBeat)
     {
         const double dt = 1.0 / SynthVoice.SampleRate;
         int start = (int)(note.StartBeat * secondsPerBeat * SynthVoice.SampleRate) - bufferStart;
