@@ -19,7 +19,10 @@ internal sealed class DesktopProcess : IDisposable
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Droste.Desktop.dll");
 
     /// <summary>Starts the desktop with <paramref name="args"/>; <paramref name="display"/> null removes DISPLAY.</summary>
-    public static DesktopProcess Start(string? display, params string[] args)
+    public static DesktopProcess Start(string? display, params string[] args) => StartProgram(ExecutablePath, display, args);
+
+    /// <summary>Starts the .NET program <paramref name="assembly"/> as the desktop is started.</summary>
+    public static DesktopProcess StartProgram(string assembly, string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -27,7 +30,7 @@ internal sealed class DesktopProcess : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(ExecutablePath);
+        start.ArgumentList.Add(assembly);
         foreach (var arg in args) start.ArgumentList.Add(arg);
         // Software GL starts a rendering thread per core in every window, and .NET sizes its thread pool and parallel
         // loops (the music's rendering) by the cores; with many windows side by side, each runs as on two cores, so

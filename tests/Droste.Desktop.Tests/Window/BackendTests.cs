@@ -10,7 +10,7 @@ using Droste.Engine.Rendering;
 
 namespace Droste.Desktop.Tests.Window;
 
-/// <summary>The drawing backend hosted in the test process: batching, the mesh cache, fallbacks, allocation.</summary>
+/// <summary>The drawing backend hosted in the test process: batching, the mesh cache, fallbacks (allocation: <see cref="DrawingAllocationTests"/>).</summary>
 [Collection(InProcessWindowCollection.Name)]
 public class BackendTests
 {
@@ -165,72 +165,5 @@ public class BackendTests
         Assert.Single(warnings);
         Assert.Contains("broken.ttf", warnings[0]);
         Assert.NotEqual(Raylib_cs.Raylib.GetFontDefault().Texture.Id, fonts.Regular.Font.Texture.Id);
-    }
-
-    public static TheoryData<string[]> EffectSets => new() { Array.Empty<string>(), new[] { TestSceneEffects.Bloom, TestSceneEffects.Vignette } };
-
-    [WindowTheory]
-    [MemberData(nameof(EffectSets))]
-    public void Drawing_a_frame_allocates_nothing_once_warmed_up(string[] effects)
-    {
-        InProcessWindow.Ensure(display);
-        var (log, _) = CollectingLog();
-        using var shaders = new ShaderLibrary(log);
-        using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts, log);
-        using var host = TestSceneHost(effects);
-        for (int i = 0; i < 30; i++)
-        {
-            host.Step();
-            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
-        }
-
-        long allocated = 0;
-        for (int i = 0; i < 120; i++)
-        {
-            host.Step();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        Assert.Equal(0, allocated);
-    }
-
-    // The shop's list is drawn clipped to its scroll view, so that case covers the clipping too.
-    public static TheoryData<string?, string?> GameScreens => new() { { null, null }, { "LEVELS", null }, { "INFINITE", null }, { null, "shop" } };
-
-    [WindowTheory]
-    [MemberData(nameof(GameScreens))]
-    public void Drawing_the_game_allocates_nothing_per_frame_on_the_home_screen_or_in_a_run(string? start, string? panel)
-    {
-        InProcessWindow.Ensure(display);
-        var (log, _) = CollectingLog();
-        using var shaders = new ShaderLibrary(log);
-        using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts, log);
-        using var data = new TempFolder();
-        File.WriteAllText(data.File("prefs.json"), """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00"}""");
-        using var host = new HeadlessHost(dataFolder: data.Path);
-        host.SetScreenSize(InProcessWindow.Width, InProcessWindow.Height);
-        var type = start == null ? (Droste.Game.Flow.Game?)null : Enum.Parse<Droste.Game.Flow.Game>(start);
-        Droste.Game.SceneSetup.GameLaunch.Boot(host.Scene, new Droste.Game.SceneSetup.LaunchOptions(type, Autoplay: start != null, Seed: 7, OpenPanel: panel));
-        for (int i = 0; i < 240; i++)
-        {
-            host.Step();
-            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
-        }
-
-        var allocating = new List<string>();
-        for (int i = 0; i < 240; i++)
-        {
-            host.Step();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated > 0) allocating.Add($"frame {i}: {allocated} B");
-        }
-        // A run's layers keep coming, so a batch may still grow to a new high-water mark now and then; a
-        // steady per-frame allocation would show in every frame.
-        Assert.True(allocating.Count <= 3, string.Join("; ", allocating));
     }
 }
