@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Droste.Desktop.Tests.Support;
 
@@ -35,6 +36,18 @@ internal static class XDoTool
         }
         throw new InvalidOperationException($"the game's window was not found: {error}");
     }
+
+    // xdotool runs a list of commands in one go: a gesture built from these runs as one process, so no process start
+    // (slow on a busy machine) falls between its steps and its timing is the one written down.
+
+    /// <summary>The pointer to a point of the window, in window pixels.</summary>
+    public static string[] MoveTo(string window, int x, int y) =>
+        ["mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture)];
+
+    /// <summary>A press at a point of the window held for <paramref name="holdMs"/>, as a hand taps.</summary>
+    public static string[] Tap(string window, int x, int y, int holdMs = 150) => [.. MoveTo(window, x, y), "mousedown", "1", .. Pause(holdMs), "mouseup", "1"];
+
+    public static string[] Pause(int milliseconds) => ["sleep", (milliseconds / 1000.0).ToString("0.###", CultureInfo.InvariantCulture)];
 
     private static (int Code, string Output, string Error) TryRun(string display, params string[] args)
     {

@@ -116,15 +116,10 @@ public class RealInputTests : IClassFixture<DisplayServer>
         else
         {
             // A first click wakes a freshly mapped window's pointer; then a long drag to the right, held still at the end.
-            XDoTool("mousemove", "--window", window, "20", "600");
-            XDoTool("click", "1");
-            Thread.Sleep(300);
-            XDoTool("mousedown", "1");
-            for (int i = 1; i <= 20; i++)
-            {
-                XDoTool("mousemove", "--window", window, (20 + i * 25).ToString(), "600");
-                Thread.Sleep(40);
-            }
+            // One xdotool run: the run quits after its frames, and a drag of one process start per step could
+            // outlast it on a busy machine and then move the pointer in a window that has gone.
+            XDoTool([.. Support.XDoTool.MoveTo(window, 20, 600), "click", "1", .. Support.XDoTool.Pause(300), "mousedown", "1",
+                .. Enumerable.Range(1, 20).SelectMany(i => (string[])[.. Support.XDoTool.MoveTo(window, 20 + i * 25, 600), .. Support.XDoTool.Pause(40)])]);
             Assert.Equal(0, desktop.WaitForExit(180));
             XDoTool("mouseup", "1");
         }

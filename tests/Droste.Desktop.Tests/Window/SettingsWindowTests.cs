@@ -19,7 +19,9 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
 {
     private const int Width = 540, Height = 960;
     // Enough frames for the erase test's steps at 60 frames per second; a slower machine only leaves more time.
-    private const int EraseFrames = 480;
+    private const int EraseFrames = 400;
+    // A panel grows in over a fifth of a second; this leaves room for a busy machine's slow frames.
+    private const int PanelGrowsIn = 700;
     private const string Player = """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3 }""";
     private static readonly Regex CapLine = CapPattern();
 
@@ -42,10 +44,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         string window = OpenedWindow(desktop);
 
         // Escape on the home screen opens the settings; sound off reaches the listener and the file on disk.
-        XDo("keydown", "Escape");
-        Thread.Sleep(400);
-        XDo("keyup", "Escape");
-        Thread.Sleep(1500);
+        XDo(["keydown", "Escape", .. XDoTool.Pause(400), "keyup", "Escape", .. XDoTool.Pause(PanelGrowsIn)]);
         Click(window, at["Sound"]);
         Assert.True(desktop.WaitForError("audio: listener volume 0", 20), desktop.Error);
         Assert.True(WaitFor(() => ReadPrefs(data)?.TryGetProperty("sound", out var sound) == true && sound.GetInt32() == 0, 10), File.ReadAllText(data.File("prefs.json")));
@@ -56,9 +55,8 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         {
             if (attempt > 0) Thread.Sleep(3500);
             // Game time runs no faster than the window's frames, so a slow machine still presses within the window.
-            for (int press = 0; press < 6; press++) Click(window, at["Version"], hold: 250, after: 150);
-            Thread.Sleep(500);
-            Click(window, at["Copy Log"]);
+            XDo([.. Enumerable.Range(0, 6).SelectMany(_ => Press(window, at["Version"], hold: 250, after: 150)), .. XDoTool.Pause(500),
+                .. Press(window, at["Copy Log"])]);
             WaitFor(() => (clipboard = Clipboard()).Length > 0, 5);
         }
         Assert.StartsWith("\nLogString: ", clipboard);
@@ -106,7 +104,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         bool Erased() => ReadPrefs(data) is { } p && !p.TryGetProperty("LEVELS", out _);
         Click(window, at["Delete All Data"]);
         // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
-        if (!WaitFor(Erased, 5)) Click(window, at["Delete All Data"]);
+        if (!WaitFor(Erased, 3)) Click(window, at["Delete All Data"]);
         Assert.True(WaitFor(Erased, 10), File.ReadAllText(data.File("prefs.json")));
         using (var erased = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
         {
@@ -134,8 +132,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         string window = XDoTool.GameWindow(display, desktop.ProcessId).ToString(CultureInfo.InvariantCulture);
         desktop.WaitForFirstFrame();
         Assert.True(desktop.WaitForError("frame rate capped at 60 fps from frame 1", 30), desktop.Error);
-        XDo("windowfocus", "--sync", window);
-        Thread.Sleep(1500);
+        XDo(["windowfocus", "--sync", window, .. XDoTool.Pause(PanelGrowsIn)]);
         return window;
     }
 
@@ -171,7 +168,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            Click(window, at);
+            Click(window, at, after: 0);
             var deadline = DateTime.UtcNow.AddSeconds(4);
             while (DateTime.UtcNow < deadline)
             {
@@ -188,16 +185,14 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         throw new Xunit.Sdk.XunitException($"the window did not change its frame rate cap to {fps}:\n{desktop.Error}");
     }
 
-    private void Click(string window, Vector2 at, int hold = 400, int after = 300)
-    {
-        XDo("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(50);
-        // Held for a few frames, as a hand does: a press and release inside one frame's poll is seen as no press.
-        XDo("mousedown", "1");
-        Thread.Sleep(hold);
-        XDo("mouseup", "1");
-        Thread.Sleep(after);
-    }
+    private void Click(string window, Vector2 at, int hold = 400, int after = 300) => XDo(Press(window, at, hold, after));
+
+    /// <summary>
+    /// A press held for a few frames, as a hand does (a press and release inside one frame's poll is seen as no press),
+    /// and a pause after it, as xdotool commands.
+    /// </summary>
+    private static string[] Press(string window, Vector2 at, int hold = 400, int after = 300) =>
+        [.. XDoTool.MoveTo(window, (int)at.X, (int)at.Y), .. XDoTool.Pause(50), "mousedown", "1", .. XDoTool.Pause(hold), "mouseup", "1", .. XDoTool.Pause(after)];
 
     private static JsonElement? ReadPrefs(TempFolder data)
     {

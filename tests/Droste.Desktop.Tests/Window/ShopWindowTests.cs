@@ -19,6 +19,10 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
     private static readonly (int X, int Y) Ship2 = (426, 604);
     private static readonly (int X, int Y) BuyButton = (270, 694);
 
+    // A panel and a dialog grow in over a fifth of a second; these leave room for a busy machine's slow frames.
+    private const int PanelOpens = 700;
+    private const int DialogOpens = 700;
+
     private readonly string display;
     private string window = "";
 
@@ -31,15 +35,11 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
         File.WriteAllText(data.File("prefs.json"), Player);
         using var desktop = OpenShop(data);
 
-        // To the bottom with the wheel, and back to the top by dragging with the finger.
-        for (int i = 0; i < 30; i++) XDoTool("click", "5");
-        Thread.Sleep(800);
-        for (int i = 0; i < 8; i++) Drag(ListMiddle.X, 480, 930);
-        Thread.Sleep(2500);
-
-        Tap(Ship1);
-        Thread.Sleep(1200);
-        Tap(BuyButton);
+        // To the bottom with the wheel (30 steps of 160 units; the list scrolls 3139), and back to the top by dragging
+        // with the finger (five drags of 900 units each, and a glide after each, which stops at the top).
+        XDo(["click", "--repeat", "30", "--delay", "40", "5", .. Pause(400),
+            .. Enumerable.Range(0, 5).SelectMany(_ => Drag(ListMiddle.X, 480, 930)), .. Pause(500),
+            .. Tap(Ship1), .. Pause(DialogOpens), .. Tap(BuyButton)]);
         Assert.True(WaitForSaved(data, p => Int(p, "SHIP1") == 1, 10), "the purchase should reach prefs.json: " + File.ReadAllText(data.File("prefs.json")));
         var saved = Saved(data);
         Assert.Equal(50, Int(saved, "coins"));
@@ -61,15 +61,9 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
         File.WriteAllText(data.File("prefs.json"), """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 50, "SHIP1": 1, "SELECTED_SHIP": 1}""");
         using var desktop = OpenShop(data);
 
-        // Too dear: the dialog opens with its buy button disabled, and pressing it moves no coins.
-        Tap(Ship2);
-        Thread.Sleep(1200);
-        Tap(BuyButton);
-        Thread.Sleep(1000);
-        XDoTool("key", "Escape");
-        Thread.Sleep(500);
-        XDoTool("key", "Escape");
-        Thread.Sleep(1000);
+        // Too dear: the dialog opens with its buy button disabled, and pressing it moves no coins (a purchase is
+        // saved in the frame of the press), nor does closing the dialog and the shop.
+        XDo([.. Tap(Ship2), .. Pause(DialogOpens), .. Tap(BuyButton), .. Pause(500), "key", "Escape", .. Pause(400), "key", "Escape", .. Pause(400)]);
 
         using (var kill = Process.Start("kill", ["-TERM", desktop.ProcessId.ToString()])) kill.WaitForExit();
         Assert.Equal(0, desktop.WaitForExit(30));
@@ -89,12 +83,7 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"), Player);
         using var desktop = OpenShop(data);
-        Tap(Ship1);
-        Thread.Sleep(1200);
-        XDoTool("mousemove", "--window", window, BuyButton.X.ToString(), BuyButton.Y.ToString());
-        XDoTool("mousedown", "1");
-        Thread.Sleep(100);
-        XDoTool("mouseup", "1");
+        XDo([.. Tap(Ship1), .. Pause(DialogOpens), .. Tap(BuyButton, holdMs: 100)]);
         Thread.Sleep(millisecondsAfterRelease);
         using (var kill = Process.Start("kill", ["-KILL", desktop.ProcessId.ToString()])) kill.WaitForExit();
         desktop.WaitForExit(30);
@@ -109,42 +98,26 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
     {
         var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", "5");
         // This process's own window: one a test before left may still be closing.
-        window = XDoTool("search", "--sync", "--onlyvisible", "--pid", desktop.ProcessId.ToString(), "--name", "^Droste$").Split('\n')[0].Trim();
-        Assert.NotEmpty(window);
+        window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         desktop.WaitForFirstFrame();
         // The first presses go to the wallet, which does nothing: should a busy machine still lose one, it is one of these.
-        Tap(Wallet);
-        Thread.Sleep(300);
-        Tap(Wallet);
-        Thread.Sleep(300);
-        Tap(ShopButton);
-        Thread.Sleep(1200);
-        XDoTool("mousemove", "--window", window, ListMiddle.X.ToString(), ListMiddle.Y.ToString());
+        XDo([.. Tap(Wallet), .. Pause(300), .. Tap(Wallet), .. Pause(300), .. Tap(ShopButton), .. Pause(PanelOpens), .. MoveTo(ListMiddle)]);
         return desktop;
     }
 
-    private void Tap((int X, int Y) at)
-    {
-        XDoTool("mousemove", "--window", window, at.X.ToString(), at.Y.ToString());
-        XDoTool("mousedown", "1");
-        Thread.Sleep(150);
-        XDoTool("mouseup", "1");
-    }
+    private string[] MoveTo((int X, int Y) at) => Support.XDoTool.MoveTo(window, at.X, at.Y);
 
-    /// <summary>A finger pulled down the list over about a third of a second, then lifted.</summary>
-    private void Drag(int x, int fromY, int toY)
-    {
-        XDoTool("mousemove", "--window", window, x.ToString(), fromY.ToString());
-        XDoTool("mousedown", "1");
-        Thread.Sleep(60);
-        for (int step = 1; step <= 10; step++)
-        {
-            XDoTool("mousemove", "--window", window, x.ToString(), (fromY + (toY - fromY) * step / 10).ToString());
-            Thread.Sleep(30);
-        }
-        XDoTool("mouseup", "1");
-        Thread.Sleep(400);
-    }
+    private string[] Tap((int X, int Y) at, int holdMs = 150) => Support.XDoTool.Tap(window, at.X, at.Y, holdMs);
+
+    private static string[] Pause(int milliseconds) => Support.XDoTool.Pause(milliseconds);
+
+    /// <summary>A finger pulled down the list over about a third of a second, then lifted, and a pause after.</summary>
+    private string[] Drag(int x, int fromY, int toY) =>
+    [
+        .. Support.XDoTool.MoveTo(window, x, fromY), "mousedown", "1", .. Pause(60),
+        .. Enumerable.Range(1, 10).SelectMany(step => (string[])[.. Support.XDoTool.MoveTo(window, x, fromY + (toY - fromY) * step / 10), .. Pause(30)]),
+        "mouseup", "1", .. Pause(200),
+    ];
 
     private static Dictionary<string, JsonElement> Saved(TempFolder data)
     {
@@ -173,19 +146,5 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
         return false;
     }
 
-    private string XDoTool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args) start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(30_000))
-        {
-            process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish");
-        }
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {process.StandardError.ReadToEnd()}");
-        return output.Result;
-    }
+    private void XDo(params string[] args) => Support.XDoTool.Run(display, args);
 }
