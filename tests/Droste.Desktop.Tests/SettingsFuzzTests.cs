@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Droste.Desktop.Device;
 using Droste.Engine.Device;
+using Droste.Desktop.Tests.Support;
 using Droste.Engine.Diagnostics;
 
 namespace Droste.Desktop.Tests;
@@ -11,6 +12,7 @@ namespace Droste.Desktop.Tests;
 /// nesting and other encodings. Loading never throws or hangs, never changes the file, and a clean file gives
 /// exactly its values.
 /// </summary>
+[LongRunning]
 public sealed class SettingsFuzzTests : IDisposable
 {
     private const int Inputs = 10_000;

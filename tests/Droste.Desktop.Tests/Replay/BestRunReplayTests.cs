@@ -18,6 +18,7 @@ namespace Droste.Desktop.Tests.Replay;
 /// A new best run kept as a replay and played back to the same end, in process and from the command line. A class
 /// of its own, so this long test runs beside the other kept-run tests.
 /// </summary>
+[LongRunning]
 public class BestRunReplayTests
 {
     [Fact]

@@ -9,6 +9,7 @@ using GameType = Droste.Game.Flow.Game;
 namespace Droste.Desktop.Tests.Replay;
 
 /// <summary>The runs a session keeps as replays of their own: what is written, its size caps, and that each plays back its run.</summary>
+[LongRunning]
 public class KeptRunTests
 {
     private static readonly string[] Names =

@@ -6,17 +6,40 @@ namespace Droste.Desktop.Tests.Support;
 
 /// <summary>
 /// Starts the collections that take longest first, so the run does not end waiting on one long test that began
-/// late: the in-process window's (its tests go one after another), then the window tests, then the rest.
+/// late: the in-process window's (its tests go one after another), then those marked
+/// <see cref="LongRunningAttribute"/>, then the other window tests, then the rest.
 /// </summary>
 public sealed class CollectionOrder : ITestCollectionOrderer
 {
+    private const string ClassCollectionPrefix = "Test collection for ";
+
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
         testCollections.OrderBy(Rank).ThenBy(c => c.DisplayName, StringComparer.Ordinal);
 
-    private static int Rank(ITestCollection collection) => collection.DisplayName switch
+    private static int Rank(ITestCollection collection)
     {
-        InProcessWindowCollection.Name => 0,
-        var name when name.StartsWith(OwnCollection.Prefix, StringComparison.Ordinal) || name == Window.TestScenePictureCollection.Name => 1,
-        _ => 2,
-    };
+        string name = collection.DisplayName;
+        if (name == InProcessWindowCollection.Name) return 0;
+        if (name.StartsWith(OwnCollection.Prefix, StringComparison.Ordinal))
+        {
+            // "Window test Namespace.Class.Method(row)"
+            string method = name[OwnCollection.Prefix.Length..name.IndexOf('(')];
+            int dot = method.LastIndexOf('.');
+            return IsLong(method[..dot], method[(dot + 1)..]) ? 1 : 2;
+        }
+        if (name == Window.TestScenePictureCollection.Name) return 2;
+        return name.StartsWith(ClassCollectionPrefix, StringComparison.Ordinal) && IsLong(name[ClassCollectionPrefix.Length..], null) ? 1 : 3;
+    }
+
+    private static bool IsLong(string className, string? methodName)
+    {
+        var type = typeof(CollectionOrder).Assembly.GetType(className);
+        if (type == null) return false;
+        return type.IsDefined(typeof(LongRunningAttribute), false)
+            || (methodName != null && type.GetMethod(methodName)?.IsDefined(typeof(LongRunningAttribute), false) == true);
+    }
 }
+
+/// <summary>A test, or a class of tests, that takes many seconds: its collection starts among the first.</summary>
+[AttributeUsage(AttributeTargets.Class | AttributeTargets.Method)]
+public sealed class LongRunningAttribute : Attribute;

@@ -1,10 +1,12 @@
 using Droste.Desktop.Cli;
 using Droste.Desktop.Survey;
+using Droste.Desktop.Tests.Support;
 using Droste.Game.DevTools;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Tests.Survey;
 
+[LongRunning]
 public class SurveyTests
 {
     [Fact]

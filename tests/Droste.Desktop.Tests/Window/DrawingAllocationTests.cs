@@ -28,6 +28,7 @@ public partial class DrawingAllocationTests : IClassFixture<DisplayServer>
     // The shop's list is drawn clipped to its scroll view, so that case covers the clipping too.
     public static TheoryData<string?, string?> GameScreens => new() { { null, null }, { "LEVELS", null }, { "INFINITE", null }, { null, "shop" } };
 
+    [LongRunning]
     [WindowTheory]
     [MemberData(nameof(GameScreens))]
     public void Drawing_the_game_allocates_nothing_per_frame_on_the_home_screen_or_in_a_run(string? start, string? panel)

@@ -142,6 +142,7 @@ public class RealInputTests : IClassFixture<DisplayServer>
         return sum / n;
     }
 
+    [LongRunning]
     [WindowFact]
     public void The_right_arrow_and_a_rightward_drag_turn_the_view_alike_in_both_schemes_and_the_schemes_oppositely()
     {

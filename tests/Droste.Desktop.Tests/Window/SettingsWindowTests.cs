@@ -34,6 +34,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         this.output = output;
     }
 
+    [LongRunning]
     [WindowFact(Needs = "xdotool xclip")]
     public void Sound_and_the_log_copy_work_in_the_window()
     {
@@ -63,6 +64,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         Assert.Contains("LogString: audio: listener volume 0; StackTrace: ; Type: Info; \n", clipboard);
     }
 
+    [LongRunning]
     [WindowFact(Needs = "xdotool")]
     public void The_frame_rate_cap_switches_between_30_and_60_frames_per_second_in_the_window()
     {
@@ -88,6 +90,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         if (rate60 >= 40) Assert.True(rate30 >= 26, rates);
     }
 
+    [LongRunning]
     [WindowFact(Needs = "xdotool")]
     public void Delete_all_data_erases_the_file_and_the_game_reopens_as_on_a_fresh_install()
     {

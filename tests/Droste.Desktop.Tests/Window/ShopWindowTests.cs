@@ -28,6 +28,7 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
 
     public ShopWindowTests(DisplayServer server) => display = server.Display;
 
+    [LongRunning]
     [WindowFact(Needs = "xdotool")]
     public void A_player_scrolls_the_list_both_ways_buys_what_the_wallet_covers_and_the_file_holds_it()
     {
