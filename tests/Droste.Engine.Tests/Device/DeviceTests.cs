@@ -25,7 +25,7 @@ public sealed class DeviceTests : IDisposable
         Assert.Throws<ArgumentException>(() => DataFolderFiles.Resolve(folder, name));
         Assert.Throws<ArgumentException>(() => DataFolderFiles.Write(folder, name, [1]));
         Assert.Throws<ArgumentException>(() => new MemoryDevice { DataFolder = folder }.WriteFile(name, [1]));
-        Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(folder)!, "outside.png"));
+        Assert.False(Path.Exists(Path.Combine(Path.GetDirectoryName(folder)!, "outside.png")));
     }
 
     [Theory]

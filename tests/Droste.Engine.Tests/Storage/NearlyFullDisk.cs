@@ -21,7 +21,8 @@ internal sealed class NearlyFullDisk : IDisposable
             if (Environment.GetEnvironmentVariable("CI") == "true") throw new InvalidOperationException("CI runs as root and must mount the test's small file system.");
             return;
         }
-        filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create, FileAccess.Write, FileShare.None);
+        // Unbuffered: a write the full disk refused leaves no bytes behind in a buffer, to fail again at the next resize.
+        filler = new FileStream(System.IO.Path.Combine(Path, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
     }
 
     public string Path { get; }

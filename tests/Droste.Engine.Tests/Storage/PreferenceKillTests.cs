@@ -14,7 +14,8 @@ namespace Droste.Engine.Tests.Storage;
 public sealed class PreferenceKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 300;
-    private const int Lanes = 6;
+    // Each kill starts a process of its own, which takes most of a kill's time: twelve lanes keep the cores busy.
+    private const int Lanes = 12;
     private readonly NearlyFullDisk disk = new();
     private int savesFailed;
 
