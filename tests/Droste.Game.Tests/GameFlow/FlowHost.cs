@@ -53,7 +53,22 @@ internal sealed class FlowHost : IDisposable
 
     public MemoryDevice Device => (MemoryDevice)Scene.Device;
 
-    public Manager Manager => Scene.FindComponent<Manager>()!;
+    /// <summary>The scene's manager, looked up again only after a reload: the wait conditions ask for it every frame.</summary>
+    public Manager Manager
+    {
+        get
+        {
+            if (manager == null || managerLoad != Scene.LoadCount || manager.IsDestroyed)
+            {
+                manager = Scene.FindComponent<Manager>()!;
+                managerLoad = Scene.LoadCount;
+            }
+            return manager;
+        }
+    }
+
+    private Manager? manager;
+    private int managerLoad;
 
     public Player Player => Manager.player;
 
