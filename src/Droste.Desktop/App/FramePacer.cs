@@ -42,6 +42,8 @@ internal sealed class FramePacer
     private long previousTick;
     private long previousShown;
     private long recentOvershoot;
+    private long late;
+    private long overslept;
     private int watched;
     private int fastInWatch;
 
@@ -70,6 +72,12 @@ internal sealed class FramePacer
     /// </summary>
     public long Margin => Math.Clamp(recentOvershoot + guard, minMargin, maxMargin);
 
+    /// <summary>How far past its due time the last tick came, in milliseconds (0 where the pacer does not pace).</summary>
+    public double LateMs => late * 1000.0 / clock.Frequency;
+
+    /// <summary>How much longer than asked the last frame's sleep took, in milliseconds (0 when it did not sleep).</summary>
+    public double OversleepMs => overslept * 1000.0 / clock.Frequency;
+
     /// <summary>Asks for a new rate; the schedule starts again from the next frame.</summary>
     public void SetRate(int framesPerSecond)
     {
@@ -89,6 +97,7 @@ internal sealed class FramePacer
     /// <summary>Waits, when the pacer paces, until the frame's tick is due.</summary>
     public void WaitForTick()
     {
+        late = overslept = 0;
         long now = clock.Now();
         if (Mode == PacerMode.Self) now = scheduled ? WaitUntilDue(now) : StartSchedule(now);
         tick = now;
@@ -128,17 +137,25 @@ internal sealed class FramePacer
         long due = origin + ++frame * clock.Frequency / rate;
         // A whole period behind: showing the frames that were missed would be a burst, so the schedule starts anew.
         if (now - due >= period) return StartSchedule(now);
-        if (now >= due) return now;
+        if (now >= due)
+        {
+            late = now - due;
+            return now;
+        }
+        clock.BeginWait();
         long sleep = due - now - Margin;
         if (sleep > 0)
         {
             clock.Sleep(sleep);
             long overshoot = clock.Now() - (now + sleep);
+            overslept = overshoot;
             // The worst of the last several seconds (it fades by half in about 700 sleeps): the rare late wake is what
             // makes a frame late, so the margin follows the worst, not the usual.
             recentOvershoot = Math.Max(overshoot, recentOvershoot - recentOvershoot / 1024);
         }
         while ((now = clock.Now()) < due) clock.Spin();
+        clock.EndWait();
+        late = now - due;
         return now;
     }
 

@@ -13,4 +13,9 @@ internal interface IFrameClock
 
     /// <summary>One short step of a busy wait.</summary>
     void Spin();
+
+    /// <summary>A wait for a tick begins: from here to <see cref="EndWait"/> the waiting thread should wake on time.</summary>
+    void BeginWait();
+
+    void EndWait();
 }

@@ -26,6 +26,11 @@ internal sealed partial class SystemFrameClock : IFrameClock
 
     public void Spin() => Thread.SpinWait(16);
 
+    /// <summary>The wait runs ahead of ordinary threads where the system allows it, so a busy machine cannot hold the wake back.</summary>
+    public void BeginWait() => UrgentThread.Enter();
+
+    public void EndWait() => UrgentThread.Leave();
+
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec
     {

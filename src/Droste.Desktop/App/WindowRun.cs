@@ -181,6 +181,7 @@ internal static class WindowRun
         }
         pacer.WaitForTick();
         recorder?.Swapping();
+        recorder?.Paced(pacer.LateMs, pacer.OversleepMs);
         presenter.Show();
         return pacer.Shown();
     }

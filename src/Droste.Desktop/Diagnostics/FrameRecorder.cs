@@ -9,7 +9,7 @@ namespace Droste.Desktop.Diagnostics;
 /// shown) and, when asked, one row of the frame log. Call in order per frame: <see cref="BeginUpdate"/>,
 /// <see cref="EndUpdate"/>, then in the window <see cref="EndDraw"/> (the frame is submitted),
 /// <see cref="Finished"/> (the renderer has drawn it, when the loop waits for that) and <see cref="Swapping"/>
-/// (its tick came), and last <see cref="EndFrame"/>.
+/// (its tick came), <see cref="Paced"/>, and last <see cref="EndFrame"/>.
 /// </summary>
 internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool windowed)
 {
@@ -20,6 +20,8 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
     private long finishEnd;
     private long swapStart;
     private long previousEnd;
+    private double lateMs;
+    private double oversleepMs;
     private int drawCalls;
     private int renderers;
     private int collections = GC.CollectionCount(0);
@@ -41,6 +43,13 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
 
     public void Swapping() => swapStart = Stopwatch.GetTimestamp();
 
+    /// <summary>How late the frame's tick came and how much the pacer's sleep before it overshot, in milliseconds.</summary>
+    public void Paced(double lateMs, double oversleepMs)
+    {
+        this.lateMs = lateMs;
+        this.oversleepMs = oversleepMs;
+    }
+
     /// <summary>
     /// Called once the frame was shown, with the interval since the frame before (NaN for none: the first frame's
     /// start-up cost is not a frame time); without a window, right after the update, which measures the interval itself.
@@ -61,7 +70,8 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
         long nowAllocated = GC.GetTotalAllocatedBytes(precise: true);
         log.Write(new FrameSample(frame, double.IsNaN(intervalMs) ? 0.0 : intervalMs, updateMs, Milliseconds(updateEnd, drawEnd),
             Milliseconds(drawEnd, finishEnd), Milliseconds(swapStart, end), drawCalls, renderers,
-            nowCollections - collections, nowGen2 - gen2Collections, nowAllocated - allocated));
+            nowCollections - collections, nowGen2 - gen2Collections, nowAllocated - allocated, lateMs, oversleepMs));
+        lateMs = oversleepMs = 0;
         collections = nowCollections;
         gen2Collections = nowGen2;
         allocated = nowAllocated;

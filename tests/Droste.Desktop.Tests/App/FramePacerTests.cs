@@ -17,17 +17,29 @@ public class FramePacerTests
 
         public long Now() => Time;
 
+        /// <summary>Waits begun and not yet ended.</summary>
+        public int OpenWaits;
+
+        /// <summary>Sleeps and spins outside a wait: there the thread may wake late on a busy machine.</summary>
+        public int UnguardedWaits;
+
         public void Sleep(long ticks)
         {
             Time += ticks + Oversleep;
             Sleeps++;
+            if (OpenWaits != 1) UnguardedWaits++;
         }
 
         public void Spin()
         {
             Time += 2;
             Spins++;
+            if (OpenWaits != 1) UnguardedWaits++;
         }
+
+        public void BeginWait() => OpenWaits++;
+
+        public void EndWait() => OpenWaits--;
     }
 
     /// <summary>One window: frames of a given cost, a swap that blocks until the display's next refresh when it has one.</summary>
@@ -52,6 +64,9 @@ public class FramePacerTests
         {
             Clock.Time += workUs;
             Pacer.WaitForTick();
+            // Every sleep and spin ran inside one wait, and the wait is over by the swap.
+            Assert.Equal(0, Clock.UnguardedWaits);
+            Assert.Equal(0, Clock.OpenWaits);
             Clock.Time += 100;
             if (DisplayHz > 0)
             {
@@ -101,7 +116,11 @@ public class FramePacerTests
         window.Settle();
         window.Frames(10);
         double late = window.Frame(workUs: 20_000);
+        // The frame log shows how far past its due time the tick came, and that no sleep came before it.
+        Assert.InRange(window.Pacer.LateMs, 20.1 - Period60, 20.2 - Period60);
+        Assert.Equal(0.0, window.Pacer.OversleepMs);
         double after = window.Frame();
+        Assert.Equal(0.0, window.Pacer.LateMs);
         Assert.InRange(late, 20.0, 20.2);
         Assert.InRange(late + after, 2 * Period60 - 0.01, 2 * Period60 + 0.01);
         Assert.All(window.Frames(20), ms => Assert.InRange(ms, Period60 - 0.005, Period60 + 0.005));
@@ -136,6 +155,8 @@ public class FramePacerTests
         window.Settle();
         window.Clock.Oversleep = 1500;
         var intervals = window.Frames(120);
+        Assert.Equal(1.5, window.Pacer.OversleepMs, 3);
+        Assert.Equal(0.0, window.Pacer.LateMs);
         // The first oversleep makes one frame late; the margin grows at once and the rest are on time.
         Assert.True(intervals.Count(ms => ms > Period60 + 0.005) <= 2, string.Join(" ", intervals));
         Assert.All(intervals[10..], ms => Assert.InRange(ms, Period60 - 0.005, Period60 + 0.005));
