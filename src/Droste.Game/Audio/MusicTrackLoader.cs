@@ -5,7 +5,8 @@ namespace Droste.Game.Audio;
 
 /// <summary>
 /// Hands the background-rendered tracks to the <see cref="Music"/> on the same object as they become ready,
-/// in playing order, then switches itself off.
+/// in playing order, then switches itself off. Nothing is rendered while no audio device plays the game's sound
+/// (a machine without one, a headless run): the tracks take seconds of processor time that nobody would hear.
 /// </summary>
 public sealed class MusicTrackLoader : Component
 {
@@ -15,7 +16,8 @@ public sealed class MusicTrackLoader : Component
     {
         music = GetComponent<Music>();
         if (music != null) music.songCount = MusicLibrary.TrackCount;
-        MusicLibrary.Prepare();
+        // The window's first scene is built before the audio device opens: it starts the rendering on its first frame.
+        if (Scene.Audio.DeviceAvailable) MusicLibrary.Prepare();
     }
 
     protected override void OnUpdate()
@@ -25,6 +27,7 @@ public sealed class MusicTrackLoader : Component
             Enabled = false;
             return;
         }
+        if (!Scene.Audio.DeviceAvailable) return;
         int next = music.songs.Count;
         if (next >= MusicLibrary.TrackCount)
         {
