@@ -5,13 +5,16 @@ using Droste.Engine.SceneGraph;
 namespace Droste.Engine.Physics;
 
 /// <summary>
-/// The scene's trigger contacts. Once per frame every taking-part collider's world shape is computed, the
-/// colliders are kept sorted by the low x of their bounds (insertion sort: the order barely changes between
-/// frames), a sweep along x finds the pairs whose bounds overlap, and the exact shapes decide. The pairs are
-/// compared with the last check's: new pairs begin, vanished pairs end (also when a side was disabled,
-/// deactivated or destroyed). Ends are reported before begins, each in the order of the pair's collider ids.
+/// The scene's trigger contacts. Once per frame every taking-part collider's world shape is computed, the pairs
+/// whose bounds overlap are found, and the exact shapes decide. The pairs are compared with the last check's: new
+/// pairs begin, vanished pairs end (also when a side was disabled, deactivated or destroyed). Ends are reported
+/// before begins, each in the order of the pair's collider ids.
 /// Only pairs with a component that hears contacts on one side or the other are kept: a heap of cubes and coins
-/// piled on one point (a world shrinking away) would otherwise hold a pair for every two of them.
+/// piled on one point (a world shrinking away) would otherwise hold a pair for every two of them. When few
+/// colliders hear (the game's craft among its world's cubes), each of them is checked against all the others;
+/// otherwise the colliders are kept sorted by the low x of their bounds (insertion sort: the order barely changes
+/// between frames) and a sweep along x finds the overlapping bounds. Either way a pair's shapes are compared in
+/// the sweep's order, so a touching pair is judged alike by both.
 /// Nothing here allocates once the buffers have grown.
 /// </summary>
 internal sealed class TriggerWorld(Logger log)
@@ -19,6 +22,8 @@ internal sealed class TriggerWorld(Logger log)
     private readonly List<Collider?> sweep = new();
     private readonly List<Component> receivers = new();
     private SweepBounds[] bounds = new SweepBounds[64];
+    // Indices in the sweep list of the colliders whose objects hear contacts, at this check.
+    private readonly List<int> hearing = new();
     private PairSet current = new();
     private PairSet previous = new();
     private readonly PairSet ended = new();
@@ -54,13 +59,19 @@ internal sealed class TriggerWorld(Logger log)
     public void Check()
     {
         if (hasHoles) Compact();
+        hearing.Clear();
         for (int i = 0; i < sweep.Count; i++)
         {
             var c = sweep[i]!;
             c.shape = c.WorldShape();
+            if (c.SceneObject.contactListeners > 0) hearing.Add(i);
         }
-        SortByMinX();
-        FindPairs();
+        if (hearing.Count * FewHearing <= sweep.Count) FindPairsOfHearing();
+        else
+        {
+            SortByMinX();
+            FindPairs();
+        }
         Diff();
         (previous, current) = (current, previous);
         for (int i = 0; i < ended.Count; i++) Tell(ended.First(i), ended.Second(i), begin: false);
@@ -97,6 +108,40 @@ internal sealed class TriggerWorld(Logger log)
             sweep[j + 1] = c;
         }
         for (int i = 0; i < sweep.Count; i++) sweep[i]!.sweepSlot = i;
+    }
+
+    /// <summary>Hearing colliders are few when each of them goes with at least this many colliders.</summary>
+    private const int FewHearing = 8;
+
+    /// <summary>Each hearing collider against every other; a pair of two hearing ones is found from the first of them in the list.</summary>
+    private void FindPairsOfHearing()
+    {
+        current.Clear();
+        int n = sweep.Count;
+        if (bounds.Length < n) bounds = new SweepBounds[Math.Max(n, bounds.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            var c = sweep[i]!;
+            bounds[i] = new SweepBounds(c.shape.Min, c.shape.Max, c.SceneObject.contactListeners > 0);
+        }
+        var span = bounds.AsSpan(0, n);
+        for (int h = 0; h < hearing.Count; h++)
+        {
+            int self = hearing[h];
+            ref readonly var bh = ref span[self];
+            var a = sweep[self]!;
+            for (int i = 0; i < span.Length; i++)
+            {
+                ref readonly var bi = ref span[i];
+                if (i == self || (i < self && bi.Heard)) continue;
+                if (bi.Min.X > bh.Max.X || bh.Min.X > bi.Max.X || bi.Min.Y > bh.Max.Y || bh.Min.Y > bi.Max.Y || bi.Min.Z > bh.Max.Z || bh.Min.Z > bi.Max.Z) continue;
+                var b = sweep[i]!;
+                if (a.SceneObject == b.SceneObject) continue;
+                bool overlap = Before(a, b) ? ShapeOverlap.Test(a.shape, b.shape) : ShapeOverlap.Test(b.shape, a.shape);
+                if (overlap) current.Add(a, b);
+            }
+        }
+        current.Sort();
     }
 
     private static bool Before(Collider a, Collider b) =>
