@@ -74,7 +74,11 @@ public sealed class SongRenderer : IDisposable
             }
         }
         if (part >= 0) MixPart(parts[part], length, secondsPerBeat);
-        return Master(length, plan.Seconds);
+        var pcm = Master(length, plan.Seconds);
+        // The buffers' finalizers free their memory once the renderer is unreachable, which a renderer nobody holds
+        // is already during this, its own last call: it is kept until its spans over that memory are done with.
+        GC.KeepAlive(this);
+        return pcm;
     }
 
     /// <summary>Gives the buffers' memory back; the renderer renders no more.</summary>

@@ -11,10 +11,11 @@ public class SongRenderingTests
         var plans = MusicTracks.All;
         // The library's renderer made this track after another one.
         var first = PlayedTracks.Samples(1);
-        var shared = new SongRenderer(plans);
+        using var shared = new SongRenderer(plans);
         // The shared renderer's buffers now hold a longer song: nothing of it may leak into the next one.
         shared.Render(plans[2]);
         Assert.Equal(first, shared.Render(plans[1]));
-        Assert.Equal(first, new SongRenderer().Render(plans[1]));
+        using var fresh = new SongRenderer();
+        Assert.Equal(first, fresh.Render(plans[1]));
     }
 }
