@@ -19,10 +19,21 @@ internal sealed class DesktopProcess : IDisposable
     public static string ExecutablePath => Path.Combine(AppContext.BaseDirectory, "Droste.Desktop.dll");
 
     /// <summary>Starts the desktop with <paramref name="args"/>; <paramref name="display"/> null removes DISPLAY.</summary>
-    public static DesktopProcess Start(string? display, params string[] args) => StartProgram(ExecutablePath, display, args);
+    public static DesktopProcess Start(string? display, params string[] args) => StartProgram(ExecutablePath, display, null, args);
 
-    /// <summary>Starts the .NET program <paramref name="assembly"/> as the desktop is started.</summary>
-    public static DesktopProcess StartProgram(string assembly, string? display, params string[] args)
+    /// <summary>
+    /// For Mesa's software renderer: skip the work done per pixel (shading, texturing, blending, depth) and keep every
+    /// other step of drawing, the calls, their state and the shaders' compiling. For a process whose pixels no test
+    /// looks at: that work is most of its processor time.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> PixelsUnseen =
+        new Dictionary<string, string> { ["LP_PERF"] = "no_tex,no_blend,no_depth,no_shade,no_mipmap,no_linear" };
+
+    /// <summary>Starts the desktop as <see cref="Start"/> does, for a test that looks at none of its pixels (<see cref="PixelsUnseen"/>).</summary>
+    public static DesktopProcess StartWithPixelsUnseen(string? display, params string[] args) => StartProgram(ExecutablePath, display, PixelsUnseen, args);
+
+    /// <summary>Starts the .NET program <paramref name="assembly"/> as the desktop is started, with <paramref name="environment"/> added.</summary>
+    public static DesktopProcess StartProgram(string assembly, string? display, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -37,6 +48,7 @@ internal sealed class DesktopProcess : IDisposable
         // they do not crowd one another (and the tests' own drawing) out.
         foreach (var name in new[] { "LP_NUM_THREADS", "DOTNET_PROCESSOR_COUNT" })
             if (Environment.GetEnvironmentVariable(name) == null) start.Environment[name] = "2";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (display == null)
         {
             start.Environment.Remove("DISPLAY");

@@ -44,7 +44,8 @@ public partial class DrawingAllocationTests : IClassFixture<DisplayServer>
     /// <summary>The bytes each measured frame's drawing allocated, as the child process printed them.</summary>
     private List<long> DrawnFrames(string[] args)
     {
-        using var child = DesktopProcess.StartProgram(typeof(DrawingProgram).Assembly.Location, display, args);
+        // Allocation is counted on the managed side: the pixels themselves are never looked at.
+        using var child = DesktopProcess.StartProgram(typeof(DrawingProgram).Assembly.Location, display, DesktopProcess.PixelsUnseen, args);
         int code = child.WaitForExit(120);
         Assert.True(code == 0, $"the drawing process ended with {code}:\n{child.Error}");
         return FrameLine().Matches(child.Output).Select(m => long.Parse(m.Groups[1].Value)).ToList();

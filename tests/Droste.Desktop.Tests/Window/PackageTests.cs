@@ -18,6 +18,8 @@ public class PackageTests : IClassFixture<DisplayServer>
 
     public PackageTests(DisplayServer server) => display = server.Display;
 
+    // Long only when the archive must be built again, but then the longest of all.
+    [LongRunning]
     [WindowFact]
     public void The_unpacked_archive_runs_without_dotnet_and_draws_a_frame()
     {

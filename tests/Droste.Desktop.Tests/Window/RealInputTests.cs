@@ -21,7 +21,7 @@ public class RealInputTests : IClassFixture<DisplayServer>
     public void A_real_click_on_the_button_reaches_the_engine_and_a_terminate_signal_shuts_down_cleanly()
     {
         using var data = new TempFolder();
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--test-scene");
 
         string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         desktop.WaitForFirstFrame();
@@ -52,7 +52,7 @@ public class RealInputTests : IClassFixture<DisplayServer>
     public void Ten_zero_length_clicks_on_the_button_make_ten_clicks_and_ten_zero_length_Escapes_ten_presses()
     {
         using var data = new TempFolder();
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--test-scene");
         string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         desktop.WaitForFirstFrame();
         int x = (int)(TestSceneBuilder.ButtonCentre.X / 2f);

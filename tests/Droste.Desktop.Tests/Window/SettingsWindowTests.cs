@@ -18,8 +18,9 @@ namespace Droste.Desktop.Tests.Window;
 public partial class SettingsWindowTests : IClassFixture<DisplayServer>
 {
     private const int Width = 540, Height = 960;
-    // Enough frames for the erase test's steps at 60 frames per second; a slower machine only leaves more time.
-    private const int EraseFrames = 400;
+    // Enough frames for the erase test's steps at 60 frames per second, a second press included; a slower machine only
+    // leaves more time.
+    private const int EraseFrames = 300;
     // A panel grows in over a fifth of a second; this leaves room for a busy machine's slow frames.
     private const int PanelGrowsIn = 700;
     private const string Player = """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3 }""";
@@ -41,7 +42,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         var at = ControlCentres();
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"), Player);
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path);
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path);
         string window = OpenedWindow(desktop);
 
         // Escape on the home screen opens the settings; sound off reaches the listener and the file on disk.
@@ -71,7 +72,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         var at = ControlCentres();
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"), Player);
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--open", "console");
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--open", "console");
         string window = OpenedWindow(desktop);
 
         // The cap: 30 frames per second for three seconds, then 60 again for three.
@@ -107,7 +108,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         bool Erased() => ReadPrefs(data) is { } p && !p.TryGetProperty("LEVELS", out _);
         Click(window, at["Delete All Data"]);
         // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
-        if (!WaitFor(Erased, 3)) Click(window, at["Delete All Data"]);
+        if (!WaitFor(Erased, 2)) Click(window, at["Delete All Data"]);
         Assert.True(WaitFor(Erased, 10), File.ReadAllText(data.File("prefs.json")));
         using (var erased = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
         {

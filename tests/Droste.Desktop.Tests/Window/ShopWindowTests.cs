@@ -97,7 +97,7 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
 
     private DesktopProcess OpenShop(TempFolder data)
     {
-        var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", "5");
+        var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--seed", "5");
         // This process's own window: one a test before left may still be closing.
         window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         desktop.WaitForFirstFrame();
