@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Droste.Desktop.Tests.Support;
 
@@ -10,7 +11,7 @@ namespace Droste.Desktop.Tests.Support;
 /// the session's own DISPLAY, shared by every test (<see cref="Shared"/>); where neither exists, every window test
 /// fails with one line before it asks for the display (see <see cref="WindowPrerequisites"/>).
 /// </summary>
-public sealed class DisplayServer : IDisposable
+public sealed partial class DisplayServer : IDisposable
 {
     private readonly Process? xvfb;
 
@@ -53,16 +54,30 @@ public sealed class DisplayServer : IDisposable
         throw new InvalidOperationException("Xvfb did not start: it named no display within 20 s.");
     }
 
+    /// <summary>
+    /// Stops the server with a terminate signal, so it removes its lock file and socket as it goes: a server killed
+    /// outright leaves them behind, and servers starting side by side that each clear the same stale lock can end up
+    /// on one display number, the socket of one of them gone.
+    /// </summary>
     public void Dispose()
     {
         if (xvfb == null) return;
         if (!xvfb.HasExited)
         {
-            xvfb.Kill();
-            xvfb.WaitForExit(5000);
+            SendSignal(xvfb.Id, Terminate);
+            if (!xvfb.WaitForExit(5000))
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(5000);
+            }
         }
         xvfb.Dispose();
     }
+
+    private const int Terminate = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int processId, int signal);
 }
 
 /// <summary>

@@ -72,23 +72,41 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         var at = ControlCentres();
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"), Player);
-        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--open", "console");
+        // The rates come from the window's own frame intervals: on a busy machine the test process may be the one held up.
+        string frameLog = data.File("frames.csv");
+        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--open", "console", "--frame-log", frameLog);
         string window = OpenedWindow(desktop);
 
-        // The cap: 30 frames per second for three seconds, then 60 again for three.
-        var capped = Toggle(desktop, window, at["Frame Rate Cap"], 30);
-        Thread.Sleep(3000);
-        var uncapped = Toggle(desktop, window, at["Frame Rate Cap"], 60);
-        Thread.Sleep(3000);
-        var cappedAgain = Toggle(desktop, window, at["Frame Rate Cap"], 30);
+        // The cap: 30 frames per second for two seconds, then 60 again for two.
+        long capped = Toggle(desktop, window, at["Frame Rate Cap"], 30);
+        Thread.Sleep(2000);
+        long uncapped = Toggle(desktop, window, at["Frame Rate Cap"], 60);
+        Thread.Sleep(2000);
+        long cappedAgain = Toggle(desktop, window, at["Frame Rate Cap"], 30);
         Toggle(desktop, window, at["Frame Rate Cap"], 60);
-        double rate30 = (uncapped.Frame - capped.Frame) / (uncapped.Seen - capped.Seen).TotalSeconds;
-        double rate60 = (cappedAgain.Frame - uncapped.Frame) / (cappedAgain.Seen - uncapped.Seen).TotalSeconds;
+        using (var kill = Process.Start("kill", ["-TERM", desktop.ProcessId.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.Equal(0, desktop.WaitForExit(30));
+        var intervals = FrameIntervals(frameLog);
+        double rate30 = Rate(intervals, capped, uncapped);
+        double rate60 = Rate(intervals, uncapped, cappedAgain);
         string rates = $"capped {rate30:F1} frames per second, uncapped {rate60:F1}";
         output.WriteLine(rates);
         Assert.True(rate30 <= 33, rates);
         // A machine that runs the window faster than the cap must show the cap itself.
         if (rate60 >= 40) Assert.True(rate30 >= 26, rates);
+    }
+
+    /// <summary>The frame log's interval before each frame, in milliseconds, by frame number.</summary>
+    private static Dictionary<long, double> FrameIntervals(string path) =>
+        File.ReadLines(path).Skip(1).Select(line => line.Split(','))
+            .ToDictionary(cells => long.Parse(cells[0], CultureInfo.InvariantCulture), cells => double.Parse(cells[1], CultureInfo.InvariantCulture));
+
+    /// <summary>Frames per second from frame <paramref name="from"/> to frame <paramref name="to"/>.</summary>
+    private static double Rate(Dictionary<long, double> intervals, long from, long to)
+    {
+        double ms = 0;
+        for (long frame = from + 1; frame <= to; frame++) ms += intervals[frame];
+        return (to - from) / (ms / 1000.0);
     }
 
     [LongRunning]
@@ -166,7 +184,8 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         return new Vector2(centre.X, Height - centre.Y);
     }
 
-    private (long Frame, DateTime Seen) Toggle(DesktopProcess desktop, string window, Vector2 at, int fps)
+    /// <summary>Presses the cap's toggle until the window says it changed the cap to <paramref name="fps"/>; returns the frame it did so from.</summary>
+    private long Toggle(DesktopProcess desktop, string window, Vector2 at, int fps)
     {
         int before = CapLine.Matches(desktop.Error).Count;
         // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
@@ -181,7 +200,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
                 {
                     var last = lines[^1];
                     Assert.Equal(fps, int.Parse(last.Groups[1].Value, CultureInfo.InvariantCulture));
-                    return (long.Parse(last.Groups[2].Value, CultureInfo.InvariantCulture), DateTime.UtcNow);
+                    return long.Parse(last.Groups[2].Value, CultureInfo.InvariantCulture);
                 }
                 Thread.Sleep(20);
             }

@@ -41,6 +41,13 @@ internal static class TestScenePictures
         var args = new List<string> { "--data-dir", data.Path, "--fixed-step", "--frames", "20", "--screenshot", shot, "--test-scene" };
         if (effect.Length > 0) args.Add(effect);
         var (code, _, error) = DesktopProcess.Run(display, 120, args.ToArray());
+        // On a very busy machine a display was seen to refuse every window at once: the picture is then taken again
+        // on a display of its own.
+        if (code != 0 && (error.Contains("cannot be opened", StringComparison.Ordinal) || error.Contains("Failed to open display", StringComparison.Ordinal)))
+        {
+            using var own = new DisplayServer();
+            (code, _, error) = DesktopProcess.Run(own.Display, 120, args.ToArray());
+        }
         Assert.True(code == 0, $"the window run failed with status {code}:\n{error}");
         return PngImage.Load(shot);
     }
