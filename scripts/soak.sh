@@ -2,14 +2,21 @@
 # Window soak: the bot plays every game type in the real window for MINUTES (default 30) on a fresh data folder; resident memory
 # is sampled every 10 s into OUT/rss.csv and the log is checked for exceptions at the end.
 # Usage: scripts/soak.sh [MINUTES] [OUT]   (under xvfb-run -a where there is no display)
+# With PACKAGE=1 the build soaked is the player's: the self-contained ReadyToRun package of scripts/package.sh.
 set -eu
 minutes=${1:-30}
 out=${2:-$(mktemp -d /tmp/droste-soak-XXXXXX)}
 root=$(cd "$(dirname "$0")/.." && pwd)
 mkdir -p "$out/data"
-dotnet build -c Release "$root/src/Droste.Desktop" -o "$out/bin" >/dev/null
+if [ -n "${PACKAGE:-}" ]; then
+    "$root/scripts/package.sh" "$out/package" >/dev/null
+    program=$out/package/stage/lib/droste/Droste.Desktop
+else
+    dotnet build -c Release "$root/src/Droste.Desktop" -o "$out/bin" >/dev/null
+    program=$out/bin/Droste.Desktop
+fi
 # The frame log (OUT/frames.csv) shows each frame's collections and allocation next to the memory samples.
-"$out/bin/Droste.Desktop" --data-dir "$out/data" --autoplay-modes --frame-log "$out/frames.csv" >"$out/stdout.txt" 2>"$out/stderr.txt" &
+"$program" --data-dir "$out/data" --autoplay-modes --frame-log "$out/frames.csv" >"$out/stdout.txt" 2>"$out/stderr.txt" &
 pid=$!
 # With COUNTERS naming dotnet-counters, the runtime's own figures (heap sizes, collections) go to OUT/counters.csv.
 if [ -n "${COUNTERS:-}" ]; then
