@@ -13,8 +13,8 @@ namespace Droste.Desktop.Replay;
 /// out as replays of their own: the session from its start up to a little after the run's end, with the frame the run
 /// began at as <see cref="WatchFromKey"/> so watching it skips straight there. A session that grows past what a kept
 /// file may hold stops recording, says so once, and keeps nothing more. The recording and the copy a kept run is
-/// written from are each made once at the largest size a kept file may have, so a long session never grows them
-/// piece by piece.
+/// written from are each made once at the largest size a kept file may have and written through at once, so a long
+/// session neither grows them piece by piece nor creeps up in resident memory as they fill.
 /// </summary>
 internal sealed class RunTape : IDisposable
 {
@@ -33,8 +33,8 @@ internal sealed class RunTape : IDisposable
     private readonly ReplayHeader header;
     private readonly KeptRunFiles files;
     private readonly Logger log;
-    private MemoryStream? tape = new(BufferBytes);
-    private MemoryStream? snapshot = new(BufferBytes);
+    private MemoryStream? tape = Resident(BufferBytes);
+    private MemoryStream? snapshot = Resident(BufferBytes);
     private ReplayWriter? writer;
     private bool refusalLogged;
 
@@ -108,6 +108,14 @@ internal sealed class RunTape : IDisposable
         tape!.Dispose();
         tape = null;
         snapshot = null;
+    }
+
+    /// <summary>A stream with room for <paramref name="capacity"/> bytes whose memory is already the process's own.</summary>
+    private static MemoryStream Resident(int capacity)
+    {
+        var stream = new MemoryStream(capacity);
+        stream.GetBuffer().AsSpan().Clear();
+        return stream;
     }
 
     private void RefreshKept() => KeptRuns.Of(scene).BestInfiniteKept = files.Exists(KeptRuns.BestInfinite);
