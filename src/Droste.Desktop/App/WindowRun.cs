@@ -38,6 +38,8 @@ internal static class WindowRun
             // rasterized, the icon is drawn, and the scene is built (it touches nothing native).
             var fontsReady = Task.Run(() => FontSet.Prepare(settings.FontPath));
             var iconReady = Task.Run(WindowIcon.Draw);
+            // The loop saves the preferences once each frame is drawn (see Show).
+            scene.HostSavesPreferences = true;
             var boot = Task.Run(() => SceneBoot.Load(scene, options));
             // Always-run: the native loop would otherwise block inside its minimized wait, deaf to the close
             // button and to SIGTERM until the window is shown again; the loop below idles while minimized instead.
@@ -141,7 +143,7 @@ internal static class WindowRun
             bool done = SceneBoot.Done(scene, options, frames) || replay.Over;
             presenter.Draw(scene, width, height, keepFrame: done && screenshotPath != null);
             recorder.EndDraw(presenter.DrawCalls, scene.Render.Renderers.Count);
-            interval = Show(presenter, pacer, recorder);
+            interval = Show(presenter, pacer, recorder, scene, tape);
             recorder.EndFrame(interval);
             if (frames == 1)
             {
@@ -170,14 +172,21 @@ internal static class WindowRun
 
     /// <summary>
     /// Shows the drawn frame on its tick: finished first where the pacer waits, so the swap at the tick shows it at
-    /// once. Returns the frame's interval (NaN for none).
+    /// once. The frame's writes to disk (the preferences of <paramref name="scene"/>, a kept run of <paramref name="tape"/>)
+    /// are made meanwhile, in the time the frame waits for its tick anyway. Returns the frame's interval (NaN for none).
     /// </summary>
-    public static double Show(FramePresenter presenter, FramePacer pacer, FrameRecorder? recorder = null)
+    public static double Show(FramePresenter presenter, FramePacer pacer, FrameRecorder? recorder = null, Scene? scene = null, RunTape? tape = null)
     {
         if (pacer.FinishesFrames)
         {
             GlFinish.Now();
             recorder?.Finished();
+        }
+        if (scene != null)
+        {
+            scene.Prefs.SaveIfChanged();
+            tape?.WriteKept();
+            recorder?.Stored();
         }
         pacer.WaitForTick();
         recorder?.Swapping();

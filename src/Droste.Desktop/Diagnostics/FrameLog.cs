@@ -6,12 +6,13 @@ namespace Droste.Desktop.Diagnostics;
 /// <summary>
 /// One CSV row per frame for chasing a hitch: the interval since the previous frame, the update's and the draw
 /// submission's time, the time the renderer took to finish drawing after that, the swap's time, the draw calls, the live renderers, the collections that ran, the bytes allocated, and
-/// where the frame pacer waited, how late the frame's tick came and how much its sleep overshot.
+/// where the frame pacer waited, how late the frame's tick came and how much its sleep overshot, and the time the
+/// frame's writes to disk took while it waited for its tick.
 /// Rows are formatted into a reused buffer, so the log itself allocates nothing per frame.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,interval_ms,update_ms,draw_ms,finish_ms,swap_ms,draw_calls,renderers,collections,gen2_collections,allocated_bytes,late_ms,oversleep_ms";
+    public const string Header = "frame,interval_ms,update_ms,draw_ms,finish_ms,swap_ms,draw_calls,renderers,collections,gen2_collections,allocated_bytes,late_ms,oversleep_ms,store_ms";
 
     private readonly StreamWriter writer;
     private readonly char[] row = new char[256];
@@ -43,6 +44,7 @@ internal sealed class FrameLog : IDisposable
         Append(span, ref n, s.AllocatedBytes);
         Append(span, ref n, s.LateMs);
         Append(span, ref n, s.OversleepMs);
+        Append(span, ref n, s.StoreMs);
         span[n - 1] = '\n';
         writer.Write(span[..n]);
     }
@@ -67,4 +69,4 @@ internal sealed class FrameLog : IDisposable
 /// <summary>What one frame cost, as measured by <see cref="FrameRecorder"/>.</summary>
 internal readonly record struct FrameSample(
     long Frame, double IntervalMs, double UpdateMs, double DrawMs, double FinishMs, double SwapMs, int DrawCalls, int Renderers,
-    int Collections, int Gen2Collections, long AllocatedBytes, double LateMs, double OversleepMs);
+    int Collections, int Gen2Collections, long AllocatedBytes, double LateMs, double OversleepMs, double StoreMs);

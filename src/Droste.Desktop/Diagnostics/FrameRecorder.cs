@@ -8,7 +8,8 @@ namespace Droste.Desktop.Diagnostics;
 /// between frames shown in the window, as the frame pacer measured it, or the update's time where nothing is
 /// shown) and, when asked, one row of the frame log. Call in order per frame: <see cref="BeginUpdate"/>,
 /// <see cref="EndUpdate"/>, then in the window <see cref="EndDraw"/> (the frame is submitted),
-/// <see cref="Finished"/> (the renderer has drawn it, when the loop waits for that) and <see cref="Swapping"/>
+/// <see cref="Finished"/> (the renderer has drawn it, when the loop waits for that), <see cref="Stored"/> (the frame's
+/// writes to disk are done) and <see cref="Swapping"/>
 /// (its tick came), <see cref="Paced"/>, and last <see cref="EndFrame"/>.
 /// </summary>
 internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool windowed)
@@ -18,6 +19,7 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
     private long updateEnd;
     private long drawEnd;
     private long finishEnd;
+    private long storeEnd;
     private long swapStart;
     private long previousEnd;
     private double lateMs;
@@ -30,16 +32,19 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
 
     public void BeginUpdate() => updateStart = Stopwatch.GetTimestamp();
 
-    public void EndUpdate() => swapStart = finishEnd = drawEnd = updateEnd = Stopwatch.GetTimestamp();
+    public void EndUpdate() => swapStart = storeEnd = finishEnd = drawEnd = updateEnd = Stopwatch.GetTimestamp();
 
     public void EndDraw(int drawCalls, int renderers)
     {
-        swapStart = finishEnd = drawEnd = Stopwatch.GetTimestamp();
+        swapStart = storeEnd = finishEnd = drawEnd = Stopwatch.GetTimestamp();
         this.drawCalls = drawCalls;
         this.renderers = renderers;
     }
 
-    public void Finished() => swapStart = finishEnd = Stopwatch.GetTimestamp();
+    public void Finished() => swapStart = storeEnd = finishEnd = Stopwatch.GetTimestamp();
+
+    /// <summary>The frame's writes to disk are done (made after the draw, before the tick).</summary>
+    public void Stored() => swapStart = storeEnd = Stopwatch.GetTimestamp();
 
     public void Swapping() => swapStart = Stopwatch.GetTimestamp();
 
@@ -70,7 +75,7 @@ internal sealed class FrameRecorder(FrameTimes times, FrameLog? log, bool window
         long nowAllocated = GC.GetTotalAllocatedBytes(precise: true);
         log.Write(new FrameSample(frame, double.IsNaN(intervalMs) ? 0.0 : intervalMs, updateMs, Milliseconds(updateEnd, drawEnd),
             Milliseconds(drawEnd, finishEnd), Milliseconds(swapStart, end), drawCalls, renderers,
-            nowCollections - collections, nowGen2 - gen2Collections, nowAllocated - allocated, lateMs, oversleepMs));
+            nowCollections - collections, nowGen2 - gen2Collections, nowAllocated - allocated, lateMs, oversleepMs, Milliseconds(finishEnd, storeEnd)));
         lateMs = oversleepMs = 0;
         collections = nowCollections;
         gen2Collections = nowGen2;

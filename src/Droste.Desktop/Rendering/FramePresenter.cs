@@ -5,6 +5,7 @@ using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
 using Raylib_cs;
+using Image = Droste.Engine.UI.Image;
 using RenderTexture = Droste.Engine.Rendering.RenderTexture;
 
 namespace Droste.Desktop.Rendering;
@@ -16,6 +17,15 @@ namespace Droste.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture, IDisposable
 {
+    /// <summary>A plain panel over the whole window at least this opaque hides the picture beneath it (5 % shows through at most).</summary>
+    public const float CoverAlpha = 0.95f;
+
+    /// <summary>
+    /// The size of the picture drawn beneath such a panel, as a share of the window's: what little shows through is
+    /// the same to the eye at half the resolution, for a quarter of the drawing.
+    /// </summary>
+    public const float CoveredScale = 0.5f;
+
     private readonly ShaderLibrary shaders;
     private readonly SceneRenderer sceneRenderer;
     private readonly PostProcessor post;
@@ -67,12 +77,13 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         var main = render.MainCamera;
         var items = scene.Ui.BuildDrawList();
         var effects = EffectsOf(main, items, width, height, out int firstItem);
+        bool covered = IsCovered(items, firstItem, width, height);
         bool direct = !keepFrame && !HasFilter(items, firstItem);
         frameKept = false;
         if (direct)
         {
-            bool composite = main != null && effects.Any && post.NeedsComposite(effects);
-            if (composite) DrawPicture(scene, main!, effects, width, height);
+            bool composite = main != null && NeedsPicture(effects, covered);
+            if (composite) DrawPicture(scene, main!, effects, width, height, covered);
             Raylib.BeginDrawing();
             if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
             else DrawPlain(scene, main, effects, null, width, height);
@@ -81,7 +92,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             return;
         }
 
-        DrawOffscreen(scene, main, effects, items, firstItem, width, height);
+        DrawOffscreen(scene, main, effects, items, firstItem, covered, width, height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Blit.Draw(frame.Target.Texture, width, height);
@@ -129,6 +140,22 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         return effects;
     }
 
+    /// <summary>Whether the picture goes through an off-screen target: for the effects that need a composite, or to be drawn small beneath a cover.</summary>
+    private bool NeedsPicture(in PostSettings effects, bool covered) => covered || effects.Any && post.NeedsComposite(effects);
+
+    /// <summary>Whether a plain, nearly opaque panel over the whole window hides the picture (see <see cref="CoverAlpha"/>).</summary>
+    private static bool IsCovered(IReadOnlyList<UiDrawItem> items, int first, int width, int height)
+    {
+        for (int i = first; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == UiDrawKind.Image && item.Color.A >= CoverAlpha && item.CornerRadius <= 0f
+                && item.Graphic is Image { Sprite: Sprite.None } && CoversWindow(item, width, height))
+                return true;
+        }
+        return false;
+    }
+
     private static bool CoversWindow(UiDrawItem item, int width, int height)
     {
         if (item.Clip.IsEmpty || item.Rect.IsEmpty) return false;
@@ -140,12 +167,13 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private static bool Covers(Rectangle r, int width, int height) =>
         r.X <= 0f && r.Y <= 0f && r.X + r.Width >= width && r.Y + r.Height >= height;
 
-    private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int firstItem, int width, int height)
+    private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int firstItem, bool covered,
+        int width, int height)
     {
         frame.Ensure(width, height);
-        if (main != null && effects.Any && post.NeedsComposite(effects))
+        if (main != null && NeedsPicture(effects, covered))
         {
-            DrawPicture(scene, main, effects, width, height);
+            DrawPicture(scene, main, effects, width, height, covered);
             Raylib.BeginTextureMode(frame.Target);
             post.Composite(sceneTarget.Target.Texture, effects, width, height);
         }
@@ -160,9 +188,9 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     }
 
     /// <summary>Draws the camera's picture into the scene target for the composite, and runs bloom from it.</summary>
-    private void DrawPicture(Scene scene, Camera main, in PostSettings effects, int width, int height)
+    private void DrawPicture(Scene scene, Camera main, in PostSettings effects, int width, int height, bool covered)
     {
-        var (w, h) = post.PictureSize(width, height);
+        var (w, h) = post.PictureSize(width, height, covered ? CoveredScale : 1f);
         sceneTarget.Ensure(w, h);
         DrawCamera(scene, main, sceneTarget, w, h);
         post.PrepareComposite(sceneTarget.Target.Texture, effects);
@@ -251,7 +279,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
                 var main = lastScene.Render.MainCamera;
                 var items = lastScene.Ui.BuildDrawList();
                 var effects = EffectsOf(main, items, lastWidth, lastHeight, out int firstItem);
-                DrawOffscreen(lastScene, main, effects, items, firstItem, lastWidth, lastHeight);
+                bool covered = IsCovered(items, firstItem, lastWidth, lastHeight);
+                DrawOffscreen(lastScene, main, effects, items, firstItem, covered, lastWidth, lastHeight);
             }
             ReadScaled(frame, target);
             return;

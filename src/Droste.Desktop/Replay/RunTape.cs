@@ -37,6 +37,7 @@ internal sealed class RunTape : IDisposable
     private MemoryStream? snapshot = Resident(BufferBytes);
     private ReplayWriter? writer;
     private bool refusalLogged;
+    private KeptRuns.Request? due;
 
     public RunTape(Scene scene, ReplayHeader header, KeptRunFiles files)
     {
@@ -54,7 +55,21 @@ internal sealed class RunTape : IDisposable
     {
         if (writer == null) return;
         writer.AfterStep();
-        if (KeptRuns.Of(scene).TakePending(scene.Clock.Frame, TailFrames) is { } request) Keep(request);
+        if (KeptRuns.Of(scene).TakePending(scene.Clock.Frame, TailFrames) is { } request)
+        {
+            // Written by WriteKept, once the frame is drawn: the file's flush to disk would hold the frame back.
+            due = request;
+            return;
+        }
+        if (writer.Bytes > KeptRunFiles.FileCap) Stop("this session is too long for its runs' replays to be kept");
+    }
+
+    /// <summary>Writes the run whose tail this frame completed, if any; call in the same frame as <see cref="AfterStep"/>, after drawing.</summary>
+    public void WriteKept()
+    {
+        if (due is not { } request) return;
+        due = null;
+        Keep(request);
         if (writer != null && writer.Bytes > KeptRunFiles.FileCap) Stop("this session is too long for its runs' replays to be kept");
     }
 
@@ -64,6 +79,7 @@ internal sealed class RunTape : IDisposable
     /// <summary>Writes the run waiting for its tail, if any, and ends the recording.</summary>
     public void Dispose()
     {
+        WriteKept();
         if (writer != null && KeptRuns.Of(scene).TakePending(long.MaxValue, 0) is { } request) Keep(request);
         writer?.Dispose();
         writer = null;

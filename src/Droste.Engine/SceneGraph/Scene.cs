@@ -204,7 +204,8 @@ public sealed partial class Scene
     /// 5. timed routines whose wait is over resume;
     /// 6. after-frame update;
     /// 7. objects marked for destruction are removed, then a requested reload happens;
-    /// then the preference store is saved if anything changed. The host draws afterwards.
+    /// then the preference store is saved if anything changed (by the host instead, once it has drawn, when
+    /// <see cref="HostSavesPreferences"/>). The host draws afterwards.
     /// </summary>
     public void Step(float deltaSeconds)
     {
@@ -253,7 +254,7 @@ public sealed partial class Scene
             reloadRequested = false;
             Rebuild();
         }
-        Prefs.SaveIfChanged();
+        if (!HostSavesPreferences) Prefs.SaveIfChanged();
         FrameEnded?.Invoke();
     }
 
@@ -269,6 +270,12 @@ public sealed partial class Scene
             RecycleMarked();
         }
     }
+
+    /// <summary>
+    /// True when the host saves the preference store itself in every frame, after drawing it: a window does it while
+    /// it waits for the frame's moment to show it, so the write's flush to disk does not hold the frame back.
+    /// </summary>
+    public bool HostSavesPreferences { get; set; }
 
     /// <summary>Raised at the very end of every frame (the preference store saves here).</summary>
     public event Action? FrameEnded;

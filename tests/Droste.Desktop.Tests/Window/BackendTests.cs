@@ -7,6 +7,7 @@ using Droste.Desktop.Ui;
 using Droste.Engine.Diagnostics;
 using Droste.Engine.Hosting;
 using Droste.Engine.Rendering;
+using Droste.Engine.UI;
 
 namespace Droste.Desktop.Tests.Window;
 
@@ -149,6 +150,42 @@ public class BackendTests
         presenter.Capture(null, captured);
 
         Assert.Equal(kept.Pixels, captured.Pixels);
+    }
+
+    [WindowFact]
+    public void A_picture_under_a_nearly_opaque_panel_over_the_whole_window_looks_as_it_did_drawn_in_full()
+    {
+        InProcessWindow.Ensure(display);
+        var (log, _) = CollectingLog();
+        using var shaders = new ShaderLibrary(log);
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var host = TestSceneHost(TestSceneEffects.Bloom);
+        var open = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+        var covered = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
+        presenter.ReadFrame(open);
+
+        // The picture beneath shows through at 3 %: drawn small, it may differ by a level or two, no more.
+        var panel = host.Scene.CreateObject("Cover", host.Scene.FindObject("Canvas"));
+        panel.AddComponent<UIRect>().StretchToParent();
+        var colour = new Color(0.1f, 0.12f, 0.2f, 0.97f);
+        panel.AddComponent<Image>().Color = colour;
+        host.Step();
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
+        presenter.ReadFrame(covered);
+
+        int worst = 0;
+        for (int i = 0; i < open.Pixels.Length; i += 4)
+        {
+            for (int c = 0; c < 3; c++)
+            {
+                float panelLevel = (c == 0 ? colour.R : c == 1 ? colour.G : colour.B) * 255f;
+                float expected = colour.A * panelLevel + (1f - colour.A) * open.Pixels[i + c];
+                worst = Math.Max(worst, (int)MathF.Round(MathF.Abs(covered.Pixels[i + c] - expected)));
+            }
+        }
+        Assert.InRange(worst, 0, 4);
     }
 
     [WindowTheory]

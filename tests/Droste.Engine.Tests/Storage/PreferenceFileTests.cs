@@ -68,6 +68,19 @@ public sealed class PreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_whose_host_saves_leaves_the_file_to_the_host_s_save_in_the_same_frame()
+    {
+        using var host = new HeadlessHost(dataFolder: folder);
+        host.Scene.HostSavesPreferences = true;
+        host.Prefs.SetInt("LEVELS", 4);
+        host.Step();
+        Assert.False(File.Exists(PrefsPath));
+        host.Prefs.SaveIfChanged();
+        Assert.Contains("\"LEVELS\": 4", File.ReadAllText(PrefsPath));
+        Assert.False(host.Prefs.Changed);
+    }
+
+    [Fact]
     public void Asking_for_a_key_as_the_other_kind_gives_the_default_unless_the_text_is_a_number()
     {
         var store = new PreferenceStore();
