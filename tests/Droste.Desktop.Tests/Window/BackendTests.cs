@@ -161,20 +161,22 @@ public class BackendTests
         using var fonts = new FontSet(null, log);
         using var presenter = new FramePresenter(shaders, fonts, log);
         using var host = TestSceneHost(TestSceneEffects.Bloom);
-        var open = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
-        var covered = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
-        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
-        presenter.ReadFrame(open);
-
-        // The picture beneath shows through at 3 %: drawn small, it may differ by a level or two, no more.
         var panel = host.Scene.CreateObject("Cover", host.Scene.FindObject("Canvas"));
         panel.AddComponent<UIRect>().StretchToParent();
         var colour = new Color(0.1f, 0.12f, 0.2f, 0.97f);
         panel.AddComponent<Image>().Color = colour;
         host.Step();
+        var open = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+        var covered = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+        panel.SetActive(false);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
+        presenter.ReadFrame(open);
+        panel.SetActive(true);
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
         presenter.ReadFrame(covered);
 
+        // Only the 3 % that shows through may differ, and only at the edges of what is drawn small beneath.
+        double total = 0;
         int worst = 0;
         for (int i = 0; i < open.Pixels.Length; i += 4)
         {
@@ -182,10 +184,13 @@ public class BackendTests
             {
                 float panelLevel = (c == 0 ? colour.R : c == 1 ? colour.G : colour.B) * 255f;
                 float expected = colour.A * panelLevel + (1f - colour.A) * open.Pixels[i + c];
-                worst = Math.Max(worst, (int)MathF.Round(MathF.Abs(covered.Pixels[i + c] - expected)));
+                float difference = MathF.Abs(covered.Pixels[i + c] - expected);
+                total += difference;
+                worst = Math.Max(worst, (int)MathF.Round(difference));
             }
         }
-        Assert.InRange(worst, 0, 4);
+        Assert.InRange(worst, 0, (int)MathF.Ceiling((1f - colour.A) * 255f) + 1);
+        Assert.InRange(total / (open.Pixels.Length / 4 * 3), 0.0, 0.5);
     }
 
     [WindowTheory]
