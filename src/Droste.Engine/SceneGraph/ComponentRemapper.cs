@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 using Droste.Engine.Timing;
@@ -11,21 +12,12 @@ namespace Droste.Engine.SceneGraph;
 /// </summary>
 internal static class ComponentRemapper
 {
-    private static readonly Dictionary<Type, Action<Component, TreeCopier>?> cache = new();
+    // Read by every scene of the process, the tests' side by side among them: a lookup takes no lock. Two
+    // threads may build a type's fix-up at once; both are alike and one is kept.
+    private static readonly ConcurrentDictionary<Type, Action<Component, TreeCopier>?> cache = new();
 
     /// <summary>The fix-up for <paramref name="type"/>, or null when its fields need none.</summary>
-    public static Action<Component, TreeCopier>? For(Type type)
-    {
-        lock (cache)
-        {
-            if (!cache.TryGetValue(type, out var remap))
-            {
-                remap = Build(type);
-                cache[type] = remap;
-            }
-            return remap;
-        }
-    }
+    public static Action<Component, TreeCopier>? For(Type type) => cache.GetOrAdd(type, static t => Build(t));
 
     private static Action<Component, TreeCopier>? Build(Type type)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Droste.Engine.Diagnostics;
 
 namespace Droste.Engine.SceneGraph;
@@ -98,18 +99,13 @@ internal sealed class UpdateList(UpdateKind kind)
         return inserted;
     }
 
-    private static readonly Dictionary<(Type, UpdateKind), bool> overrideCache = new();
+    // Read by every scene of the process, the tests' side by side among them: a lookup takes no lock.
+    private static readonly ConcurrentDictionary<(Type, UpdateKind), bool> overrideCache = new();
 
-    private static bool Overrides(Type type, UpdateKind kind)
+    private static bool Overrides(Type type, UpdateKind kind) => overrideCache.GetOrAdd((type, kind), static key =>
     {
-        lock (overrideCache)
-        {
-            if (overrideCache.TryGetValue((type, kind), out bool known)) return known;
-            string name = kind == UpdateKind.Update ? nameof(Component.OnUpdate) : nameof(Component.OnAfterUpdate);
-            var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
-            bool result = m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
-            overrideCache[(type, kind)] = result;
-            return result;
-        }
-    }
+        string name = key.Item2 == UpdateKind.Update ? nameof(Component.OnUpdate) : nameof(Component.OnAfterUpdate);
+        var m = key.Item1.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    });
 }
