@@ -22,7 +22,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
 
     /// <summary>
     /// The size of the picture drawn beneath such a panel, as a share of the window's: what little shows through is
-    /// the same to the eye at half the resolution, for a quarter of the drawing.
+    /// the same to the eye at half the resolution and without the post effects, for a quarter of the drawing.
     /// </summary>
     public const float CoveredScale = 0.5f;
 
@@ -77,15 +77,17 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         var main = render.MainCamera;
         var items = scene.Ui.BuildDrawList();
         var effects = EffectsOf(main, items, width, height, out int firstItem);
-        bool covered = IsCovered(items, firstItem, width, height);
+        bool covered = main != null && IsCovered(items, firstItem, width, height);
         bool direct = !keepFrame && !HasFilter(items, firstItem);
         frameKept = false;
         if (direct)
         {
-            bool composite = main != null && NeedsPicture(effects, covered);
-            if (composite) DrawPicture(scene, main!, effects, width, height, covered);
+            bool composite = main != null && !covered && effects.Any && post.NeedsComposite(effects);
+            if (covered) DrawCoveredPicture(scene, main!, width, height);
+            else if (composite) DrawPicture(scene, main!, effects, width, height);
             Raylib.BeginDrawing();
-            if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
+            if (covered) Blit.Draw(sceneTarget.Target.Texture, width, height);
+            else if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
             else DrawPlain(scene, main, effects, null, width, height);
             ui.Draw(items, firstItem, width, height, this);
             if (postRan) DrawCalls += post.Passes;
@@ -140,9 +142,6 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         return effects;
     }
 
-    /// <summary>Whether the picture goes through an off-screen target: for the effects that need a composite, or to be drawn small beneath a cover.</summary>
-    private bool NeedsPicture(in PostSettings effects, bool covered) => covered || effects.Any && post.NeedsComposite(effects);
-
     /// <summary>Whether a plain, nearly opaque panel over the whole window hides the picture (see <see cref="CoverAlpha"/>).</summary>
     private static bool IsCovered(IReadOnlyList<UiDrawItem> items, int first, int width, int height)
     {
@@ -171,9 +170,15 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         int width, int height)
     {
         frame.Ensure(width, height);
-        if (main != null && NeedsPicture(effects, covered))
+        if (main != null && covered)
         {
-            DrawPicture(scene, main, effects, width, height, covered);
+            DrawCoveredPicture(scene, main, width, height);
+            Raylib.BeginTextureMode(frame.Target);
+            Blit.Draw(sceneTarget.Target.Texture, width, height);
+        }
+        else if (main != null && effects.Any && post.NeedsComposite(effects))
+        {
+            DrawPicture(scene, main, effects, width, height);
             Raylib.BeginTextureMode(frame.Target);
             post.Composite(sceneTarget.Target.Texture, effects, width, height);
         }
@@ -188,9 +193,18 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     }
 
     /// <summary>Draws the camera's picture into the scene target for the composite, and runs bloom from it.</summary>
-    private void DrawPicture(Scene scene, Camera main, in PostSettings effects, int width, int height, bool covered)
+    /// <summary>Draws the camera's picture small into the scene target, for a frame whose UI covers it (see <see cref="CoverAlpha"/>).</summary>
+    private void DrawCoveredPicture(Scene scene, Camera main, int width, int height)
     {
-        var (w, h) = post.PictureSize(width, height, covered ? CoveredScale : 1f);
+        int w = (int)(width * CoveredScale), h = (int)(height * CoveredScale);
+        sceneTarget.Ensure(w, h);
+        DrawCamera(scene, main, sceneTarget, w, h);
+        DrawCalls++;
+    }
+
+    private void DrawPicture(Scene scene, Camera main, in PostSettings effects, int width, int height)
+    {
+        var (w, h) = post.PictureSize(width, height);
         sceneTarget.Ensure(w, h);
         DrawCamera(scene, main, sceneTarget, w, h);
         post.PrepareComposite(sceneTarget.Target.Texture, effects);

@@ -58,10 +58,10 @@ internal sealed unsafe class PostProcessor : IDisposable
         settings.LensActive || settings.Grayscale || settings.Invert || settings.BloomIntensity > 1f
         || shaders.BloomAdd == null || !FramebufferBlit.Available;
 
-    /// <summary>The size of the off-screen picture the composite reads, for a target of the given size, at most <paramref name="largestScale"/> of it.</summary>
-    public (int Width, int Height) PictureSize(int width, int height, float largestScale = 1f)
+    /// <summary>The size of the off-screen picture the composite reads, for a target of the given size.</summary>
+    public (int Width, int Height) PictureSize(int width, int height)
     {
-        float scale = Math.Min(quality.CompositeScale, largestScale);
+        float scale = quality.CompositeScale;
         return scale >= 1f ? (width, height) : ((int)(width * scale), (int)(height * scale));
     }
 
