@@ -22,24 +22,30 @@ public class KeptRunTests
         var files = new KeptRunFiles(data.Path);
         var random = new Random(16);
         int kept = 0;
+        // The runs' bytes and what is read back go through buffers made once: a thousand fresh large arrays would keep
+        // the whole test process collecting its large-object heap, every other test's threads stopped meanwhile.
+        int largest = (int)KeptRunFiles.FileCap + 100_000;
+        var offered = new byte[largest];
+        var before = new byte[largest];
+        var after = new byte[largest];
         for (int run = 0; run < 1000; run++)
         {
             string name = Names[random.Next(Names.Length)];
             // Mostly sessions that fit, now and then one far too long.
             int size = random.Next(10) == 0 ? (int)KeptRunFiles.FileCap + random.Next(1, 100_000) : random.Next(1, (int)KeptRunFiles.FileCap + 1);
-            byte[] before = files.Exists(name) ? File.ReadAllBytes(files.PathOf(name)) : [];
-            var bytes = new byte[size];
-            random.NextBytes(bytes);
+            var had = Read(files, name, before);
+            var bytes = offered.AsMemory(0, size);
+            random.NextBytes(bytes.Span);
             if (files.TryKeep(name, bytes, out var refusal))
             {
                 kept++;
-                Assert.Equal(bytes, File.ReadAllBytes(files.PathOf(name)));
+                Assert.True(bytes.Span.SequenceEqual(Read(files, name, after).Span), $"run {run}: the kept file is not the {size} bytes kept");
             }
             else
             {
                 Assert.NotNull(refusal);
                 // A refused replay leaves the one it would have replaced as it was.
-                Assert.Equal(before, files.Exists(name) ? File.ReadAllBytes(files.PathOf(name)) : []);
+                Assert.True(had.Span.SequenceEqual(Read(files, name, after).Span), $"run {run}: a refused replay changed the file it would have replaced");
             }
             var onDisk = new DirectoryInfo(files.Folder).GetFiles();
             Assert.All(onDisk, f => Assert.InRange(f.Length, 1, KeptRunFiles.FileCap));
@@ -47,6 +53,16 @@ public class KeptRunTests
             Assert.InRange(onDisk.Length, 0, Names.Length);
         }
         Assert.InRange(kept, 500, 1000);
+    }
+
+    /// <summary>The kept run <paramref name="name"/>'s bytes read into <paramref name="buffer"/>; none when there is no such file.</summary>
+    private static ReadOnlyMemory<byte> Read(KeptRunFiles files, string name, byte[] buffer)
+    {
+        if (!files.Exists(name)) return ReadOnlyMemory<byte>.Empty;
+        using var stream = File.OpenRead(files.PathOf(name));
+        Assert.True(stream.Length <= buffer.Length, $"{name} holds {stream.Length} bytes");
+        stream.ReadExactly(buffer, 0, (int)stream.Length);
+        return buffer.AsMemory(0, (int)stream.Length);
     }
 
     [Theory]
