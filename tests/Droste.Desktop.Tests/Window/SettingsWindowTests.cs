@@ -57,7 +57,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         {
             if (attempt > 0) Thread.Sleep(3500);
             // Game time runs no faster than the window's frames, so a slow machine still presses within the window.
-            XDo([.. Enumerable.Range(0, 6).SelectMany(_ => Press(window, at["Version"], hold: 250, after: 150)), .. XDoTool.Pause(500),
+            XDo([.. Enumerable.Range(0, 6).SelectMany(_ => Press(window, at["Version"], hold: 150, after: 100)), .. XDoTool.Pause(500),
                 .. Press(window, at["Copy Log"])]);
             WaitFor(() => (clipboard = Clipboard()).Length > 0, 5);
         }
