@@ -20,7 +20,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
     private const int Width = 540, Height = 960;
     // Enough frames for the erase test's steps at 60 frames per second, a second press included; a slower machine only
     // leaves more time.
-    private const int EraseFrames = 300;
+    private const int EraseFrames = 260;
     // A panel grows in over a fifth of a second; this leaves room for a busy machine's slow frames.
     private const int PanelGrowsIn = 700;
     private const string Player = """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3 }""";
@@ -124,9 +124,9 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
 
         // Delete all data: the file loses every value at once and the game reopens as on a fresh install.
         bool Erased() => ReadPrefs(data) is { } p && !p.TryGetProperty("LEVELS", out _);
-        Click(window, at["Delete All Data"]);
+        Click(window, at["Delete All Data"], hold: 150, after: 0);
         // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
-        if (!WaitFor(Erased, 2)) Click(window, at["Delete All Data"]);
+        if (!WaitFor(Erased, 2)) Click(window, at["Delete All Data"], hold: 150, after: 0);
         Assert.True(WaitFor(Erased, 10), File.ReadAllText(data.File("prefs.json")));
         using (var erased = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
         {
@@ -191,7 +191,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            Click(window, at, after: 0);
+            Click(window, at, hold: 150, after: 0);
             var deadline = DateTime.UtcNow.AddSeconds(4);
             while (DateTime.UtcNow < deadline)
             {
