@@ -14,6 +14,14 @@ public partial class DrawingAllocationTests : IClassFixture<DisplayServer>
 
     public DrawingAllocationTests(DisplayServer server) => display = server.Display;
 
+    /// <summary>
+    /// Allocation is counted on the managed side, so the pixels themselves are never looked at. The code is compiled
+    /// once, at its final tier: a fresh process otherwise recompiles its hot methods a second after the start, and
+    /// now and then that work allocates a few kilobytes on the drawing thread in some frame (seen once in 30 runs).
+    /// </summary>
+    private static readonly Dictionary<string, string> ChildEnvironment =
+        new(DesktopProcess.PixelsUnseen) { ["DOTNET_TieredCompilation"] = "0" };
+
     public static TheoryData<string[]> EffectSets => new() { Array.Empty<string>(), new[] { TestSceneEffects.Bloom, TestSceneEffects.Vignette } };
 
     [WindowTheory]
@@ -44,8 +52,7 @@ public partial class DrawingAllocationTests : IClassFixture<DisplayServer>
     /// <summary>The bytes each measured frame's drawing allocated, as the child process printed them.</summary>
     private List<long> DrawnFrames(string[] args)
     {
-        // Allocation is counted on the managed side: the pixels themselves are never looked at.
-        using var child = DesktopProcess.StartProgram(typeof(DrawingProgram).Assembly.Location, display, DesktopProcess.PixelsUnseen, args);
+        using var child = DesktopProcess.StartProgram(typeof(DrawingProgram).Assembly.Location, display, ChildEnvironment, args);
         int code = child.WaitForExit(120);
         Assert.True(code == 0, $"the drawing process ended with {code}:\n{child.Error}");
         return FrameLine().Matches(child.Output).Select(m => long.Parse(m.Groups[1].Value)).ToList();
