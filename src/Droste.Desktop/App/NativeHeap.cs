@@ -10,7 +10,6 @@ internal static partial class NativeHeap
 {
     // mallopt's parameters (malloc.h).
     private const int TrimThreshold = -1;
-    private const int TopPad = -2;
     private const int MmapThreshold = -3;
     private const int ArenaMax = -8;
 
@@ -19,12 +18,6 @@ internal static partial class NativeHeap
 
     /// <summary>Free memory above this at the top of a heap goes back at once.</summary>
     public const int TrimBytes = 1024 * 1024;
-
-    /// <summary>
-    /// Room kept at the top of a heap when it grows or is trimmed: the renderer takes and gives back about a megabyte
-    /// every frame, which without it is handed to the system and faulted in afresh, page by page, frame after frame.
-    /// </summary>
-    public const int TopPadBytes = 4 * 1024 * 1024;
 
     /// <summary>Arenas shared by every thread (the renderer draws with one thread per core).</summary>
     public const int Arenas = 2;
@@ -41,7 +34,6 @@ internal static partial class NativeHeap
         Mallopt(ArenaMax, Arenas);
         Mallopt(MmapThreshold, MappedBlockBytes);
         Mallopt(TrimThreshold, TrimBytes);
-        Mallopt(TopPad, TopPadBytes);
     }
 
     /// <summary>Returns the free pages of every arena to the system.</summary>
