@@ -83,11 +83,18 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         if (direct)
         {
             bool composite = main != null && !covered && effects.Any && post.NeedsComposite(effects);
+            bool glow = main != null && !covered && !composite && post.CanAddBloom(effects);
             if (covered) DrawCoveredPicture(scene, main!, width, height);
             else if (composite) DrawPicture(scene, main!, effects, width, height);
+            else if (glow) DrawGlowingPicture(scene, main!, effects, width, height);
             Raylib.BeginDrawing();
-            if (covered) Blit.Draw(sceneTarget.Target.Texture, width, height);
+            if (covered) CopyPicture(width, height);
             else if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
+            else if (glow)
+            {
+                CopyPicture(width, height);
+                post.AddGlow(width, height, effects);
+            }
             else DrawPlain(scene, main, effects, null, width, height);
             ui.Draw(items, firstItem, width, height, this);
             if (postRan) DrawCalls += post.Passes;
@@ -174,7 +181,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         {
             DrawCoveredPicture(scene, main, width, height);
             Raylib.BeginTextureMode(frame.Target);
-            Blit.Draw(sceneTarget.Target.Texture, width, height);
+            CopyPicture(width, height);
         }
         else if (main != null && effects.Any && post.NeedsComposite(effects))
         {
@@ -193,6 +200,34 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     }
 
     /// <summary>Draws the camera's picture into the scene target for the composite, and runs bloom from it.</summary>
+    /// <summary>
+    /// Draws the camera's picture into the scene target and bloom's glow from it, for a frame drawn straight into the
+    /// window: the window's own picture could only be read by a framebuffer copy, whose shader the software renderer
+    /// compiles afresh at every start (some 70 ms of the first frame), while the copy back to the window draws with
+    /// the shader the UI draws with.
+    /// </summary>
+    private void DrawGlowingPicture(Scene scene, Camera main, in PostSettings effects, int width, int height)
+    {
+        sceneTarget.Ensure(width, height);
+        DrawCamera(scene, main, sceneTarget, width, height);
+        post.PrepareGlow(sceneTarget.Target.Texture, effects);
+        postRan = true;
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// Copies the scene target over the whole current target as it is: without blending, since what was drawn with
+    /// blending leaves partial alpha in the target, which would let the last frame show through.
+    /// </summary>
+    private void CopyPicture(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Blit.Draw(sceneTarget.Target.Texture, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
     /// <summary>Draws the camera's picture small into the scene target, for a frame whose UI covers it (see <see cref="CoverAlpha"/>).</summary>
     private void DrawCoveredPicture(Scene scene, Camera main, int width, int height)
     {

@@ -97,6 +97,24 @@ internal sealed unsafe class PostProcessor : IDisposable
         AddGlow(shaders.BloomAdd!.Value, settings.BloomIntensity, width, height);
     }
 
+    /// <summary>Whether bloom alone is on and its glow can be added onto a picture already drawn (see <see cref="PrepareGlow"/>).</summary>
+    public bool CanAddBloom(in PostSettings settings) =>
+        settings.BloomActive && shaders.BrightPass != null && shaders.Blur != null && shaders.BloomAdd != null;
+
+    /// <summary>Bloom's bright pass and blur from <paramref name="picture"/>, ahead of <see cref="AddGlow(int, int, in PostSettings)"/>.</summary>
+    public void PrepareGlow(Texture2D picture, in PostSettings settings)
+    {
+        Passes = 0;
+        bloomReady = CanAddBloom(settings);
+        if (bloomReady) RunBloom(picture, settings.BloomThreshold);
+    }
+
+    /// <summary>Adds the glow made by <see cref="PrepareGlow"/> onto the current target of the given size.</summary>
+    public void AddGlow(int width, int height, in PostSettings settings)
+    {
+        if (bloomReady) AddGlow(shaders.BloomAdd!.Value, settings.BloomIntensity, width, height);
+    }
+
     private void Composite(Shader lens, Texture2D scene, in PostSettings settings, int width, int height)
     {
         if (!lensLocated) LocateLens(lens);

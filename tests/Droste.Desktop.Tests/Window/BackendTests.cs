@@ -8,6 +8,10 @@ using Droste.Engine.Diagnostics;
 using Droste.Engine.Hosting;
 using Droste.Engine.Rendering;
 using Droste.Engine.UI;
+using Raylib_cs;
+using Color = Droste.Engine.Rendering.Color;
+using Image = Droste.Engine.UI.Image;
+using RenderTexture = Droste.Engine.Rendering.RenderTexture;
 
 namespace Droste.Desktop.Tests.Window;
 
@@ -150,6 +154,38 @@ public class BackendTests
         presenter.Capture(null, captured);
 
         Assert.Equal(kept.Pixels, captured.Pixels);
+    }
+
+    [WindowFact]
+    public void A_frame_with_bloom_drawn_straight_to_the_window_shows_what_the_kept_frame_holds()
+    {
+        InProcessWindow.Ensure(display);
+        var (log, _) = CollectingLog();
+        using var shaders = new ShaderLibrary(log);
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var host = TestSceneHost(TestSceneEffects.Bloom);
+        var kept = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
+        presenter.ReadFrame(kept);
+
+        // Twice: the second frame is drawn over the first one left in the window.
+        for (int frame = 0; frame < 2; frame++)
+        {
+            presenter.Draw(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            Rlgl.DrawRenderBatchActive();
+            var shown = Raylib.LoadImageFromScreen();
+            int worst = 0;
+            unsafe
+            {
+                var pixels = (byte*)shown.Data;
+                for (int i = 0; i < kept.Pixels.Length; i++)
+                    if (i % 4 != 3) worst = Math.Max(worst, Math.Abs(pixels[i] - kept.Pixels[i]));
+            }
+            Raylib.UnloadImage(shown);
+            presenter.Show();
+            Assert.InRange(worst, 0, 2);
+        }
     }
 
     [WindowFact]
