@@ -65,9 +65,16 @@ internal sealed class DesktopProcess : IDisposable
     }
 
     /// <summary>Runs to the end (killed after <paramref name="timeoutSeconds"/>) and returns the exit code.</summary>
-    public static (int ExitCode, string Output, string Error) Run(string? display, int timeoutSeconds, params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(string? display, int timeoutSeconds, params string[] args) =>
+        RunToEnd(Start(display, args), timeoutSeconds);
+
+    /// <summary>Runs to the end as <see cref="Run"/> does, for a test that looks at none of its pixels (<see cref="PixelsUnseen"/>).</summary>
+    public static (int ExitCode, string Output, string Error) RunWithPixelsUnseen(string? display, int timeoutSeconds, params string[] args) =>
+        RunToEnd(StartWithPixelsUnseen(display, args), timeoutSeconds);
+
+    private static (int ExitCode, string Output, string Error) RunToEnd(DesktopProcess started, int timeoutSeconds)
     {
-        using var child = Start(display, args);
+        using var child = started;
         int code = child.WaitForExit(timeoutSeconds);
         return (code, child.Output, child.Error);
     }

@@ -22,7 +22,7 @@ public class DamagedFontTests : IClassFixture<DisplayServer>
         File.WriteAllBytes(font, DamagedFonts.Make(kind));
         File.WriteAllText(data.File("settings.json"), JsonSerializer.Serialize(new { fontPath = font }));
 
-        var (code, output, error) = DesktopProcess.Run(display, timeoutSeconds: 120, "--data-dir", data.Path, "--frames", "10");
+        var (code, output, error) = DesktopProcess.RunWithPixelsUnseen(display, timeoutSeconds: 120, "--data-dir", data.Path, "--frames", "10");
 
         Assert.True(code == 0, $"status {code}: {error}");
         Assert.Contains("summary: frames=10", output);

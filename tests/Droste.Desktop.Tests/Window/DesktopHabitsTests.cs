@@ -18,7 +18,7 @@ public class DesktopHabitsTests : IClassFixture<DisplayServer>
     public void A_minimized_window_quits_at_once_when_asked_and_saves(string how)
     {
         using var data = new TempFolder();
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--test-scene");
         var window = XDoTool.GameWindow(display, desktop.ProcessId);
         using var x11 = new X11Client(display);
 
@@ -37,7 +37,7 @@ public class DesktopHabitsTests : IClassFixture<DisplayServer>
     public void Ctrl_Q_quits_and_saves_as_the_close_button_does()
     {
         using var data = new TempFolder();
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--test-scene");
         var window = XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         desktop.WaitForFirstFrame();
         XDoTool.Run(display, "mousemove", "--window", window, "270", "480");
@@ -59,7 +59,7 @@ public class DesktopHabitsTests : IClassFixture<DisplayServer>
     public void The_window_carries_the_games_icon_at_every_size()
     {
         using var data = new TempFolder();
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--test-scene");
         var window = XDoTool.GameWindow(display, desktop.ProcessId);
         using var x11 = new X11Client(display);
         var icons = x11.Icons(window);
@@ -86,7 +86,7 @@ public class DesktopHabitsTests : IClassFixture<DisplayServer>
     {
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"), """{"desktop.windowX": -4000, "desktop.windowY": -3000}""");
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--test-scene");
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--test-scene");
         var window = XDoTool.GameWindow(display, desktop.ProcessId).ToString();
 
         // The Xvfb screen is 1280 x 1024 and the window 540 x 960: it lands at the left edge, its title bar just below the top.

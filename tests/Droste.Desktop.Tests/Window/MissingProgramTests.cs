@@ -30,6 +30,9 @@ public class MissingProgramTests
                      "--logger", "trx;LogFileName=" + folder.File("results.trx") })
             start.ArgumentList.Add(arg);
         start.Environment["PATH"] = bin;
+        // The nested run discovers every test to run one: compiled fully optimised at once, as this project is, it
+        // would spend more on compiling than its one test saves.
+        start.Environment["DOTNET_TieredCompilation"] = "1";
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var run = Process.Start(start)!;
