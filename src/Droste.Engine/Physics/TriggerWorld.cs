@@ -117,14 +117,7 @@ internal sealed class TriggerWorld(Logger log)
     private void FindPairsOfHearing()
     {
         current.Clear();
-        int n = sweep.Count;
-        if (bounds.Length < n) bounds = new SweepBounds[Math.Max(n, bounds.Length * 2)];
-        for (int i = 0; i < n; i++)
-        {
-            var c = sweep[i]!;
-            bounds[i] = new SweepBounds(c.shape.Min, c.shape.Max, c.SceneObject.contactListeners > 0);
-        }
-        var span = bounds.AsSpan(0, n);
+        var span = FillBounds();
         for (int h = 0; h < hearing.Count; h++)
         {
             int self = hearing[h];
@@ -144,13 +137,9 @@ internal sealed class TriggerWorld(Logger log)
         current.Sort();
     }
 
-    private static bool Before(Collider a, Collider b) =>
-        a.shape.Min.X < b.shape.Min.X || (a.shape.Min.X == b.shape.Min.X && a.contactId < b.contactId);
-
-    // The sweep reads the bounds from one contiguous array in sweep order, so the inner loop stays in cache.
-    private void FindPairs()
+    /// <summary>The colliders' bounds in sweep order, and whether a component of each one's object hears contacts.</summary>
+    private Span<SweepBounds> FillBounds()
     {
-        current.Clear();
         int n = sweep.Count;
         if (bounds.Length < n) bounds = new SweepBounds[Math.Max(n, bounds.Length * 2)];
         for (int i = 0; i < n; i++)
@@ -158,7 +147,17 @@ internal sealed class TriggerWorld(Logger log)
             var c = sweep[i]!;
             bounds[i] = new SweepBounds(c.shape.Min, c.shape.Max, c.SceneObject.contactListeners > 0);
         }
-        var span = bounds.AsSpan(0, n);
+        return bounds.AsSpan(0, n);
+    }
+
+    private static bool Before(Collider a, Collider b) =>
+        a.shape.Min.X < b.shape.Min.X || (a.shape.Min.X == b.shape.Min.X && a.contactId < b.contactId);
+
+    // The sweep reads the bounds from one contiguous array in sweep order, so the inner loop stays in cache.
+    private void FindPairs()
+    {
+        current.Clear();
+        var span = FillBounds();
         for (int i = 0; i < span.Length; i++)
         {
             ref readonly var ba = ref span[i];

@@ -12,22 +12,7 @@ public class SongRendererLifetimeTests
     [Fact]
     public async Task A_renderer_nobody_holds_renders_whole_while_collections_run_beside_it()
     {
-        var track = MusicTracks.All[0];
-        var plan = new SongPlan
-        {
-            Title = "one bar",
-            Tempo = track.Tempo,
-            KeyRoot = track.KeyRoot,
-            Progression = track.Progression,
-            Sections = [new SongSection(1, SongParts.Pad | SongParts.Bass | SongParts.Arp | SongParts.Drums | SongParts.Lead)],
-            BassPattern = track.BassPattern,
-            ArpPattern = track.ArpPattern,
-            KickPattern = track.KickPattern,
-            SnarePattern = track.SnarePattern,
-            HatPattern = track.HatPattern,
-            MelodySeed = track.MelodySeed,
-            Voices = track.Voices,
-        };
+        var plan = ShortSongs.Of(1, "one bar");
         var expected = RenderUnheld(plan);
         using var stop = new CancellationTokenSource();
         var collector = Task.Run(() =>

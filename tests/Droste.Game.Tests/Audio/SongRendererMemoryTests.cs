@@ -12,22 +12,7 @@ public class SongRendererMemoryTests
     [Fact]
     public void Rendering_a_song_allocates_the_finished_samples_and_little_more()
     {
-        var track = MusicTracks.All[0];
-        var plan = new SongPlan
-        {
-            Title = "short",
-            Tempo = track.Tempo,
-            KeyRoot = track.KeyRoot,
-            Progression = track.Progression,
-            Sections = [new SongSection(8, SongParts.Pad | SongParts.Bass | SongParts.Arp | SongParts.Drums | SongParts.Lead)],
-            BassPattern = track.BassPattern,
-            ArpPattern = track.ArpPattern,
-            KickPattern = track.KickPattern,
-            SnarePattern = track.SnarePattern,
-            HatPattern = track.HatPattern,
-            MelodySeed = track.MelodySeed,
-            Voices = track.Voices,
-        };
+        var plan = ShortSongs.Of(8, "short");
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         short[] pcm;
