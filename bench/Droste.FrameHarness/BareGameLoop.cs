@@ -139,7 +139,7 @@ internal sealed unsafe class BareGameLoop : IDisposable
             float unlit = material == null || material.Shading == MaterialShading.Lit ? 0f : 1f;
             // Back faces may go only where the picture loses nothing: a closed mesh seen from outside.
             var shape = MeshShape.Of(mesh);
-            bool cull = shape.Closed && !shape.InsideOut && shape.SeenFromOutside(renderer.SceneObject.LocalToWorld, eye);
+            bool cull = shape.Closed && !shape.InsideOut && shape.SeenFromOutside(renderer.SceneObject.LocalToWorld, eye, ClipSpace.NearReach(camera, (float)width / height));
             var key = (mesh.Id, (uint)color.R | (uint)color.G << 8 | (uint)color.B << 16, unlit, cull);
             if (!groups.TryGetValue(key, out var group))
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Droste.Desktop.Rendering;
 using Droste.Desktop.TestScene;
 using Droste.Engine.Rendering;
+using Droste.Game.Content;
 
 namespace Droste.Desktop.Tests;
 
@@ -52,13 +53,54 @@ public class MeshShapeTests
         Assert.False(MeshShape.Of(new Mesh { Vertices = cube.Vertices, Triangles = t }).Closed);
     }
 
+    [Fact]
+    public void Two_cubes_wound_opposite_ways_are_not_closed()
+    {
+        var cube = CubeMesh.Create();
+        var reversed = Reversed(cube);
+        var vertices = cube.Vertices.Concat(reversed.Vertices.Select(v => v + new Vector3(3f, 0f, 0f))).ToArray();
+        var triangles = cube.Triangles.Concat(reversed.Triangles.Select(i => i + cube.Vertices.Length)).ToArray();
+        Assert.False(MeshShape.Of(new Mesh { Vertices = vertices, Triangles = triangles }).Closed);
+    }
+
+    public static TheoryData<string> Frames => ["CubeFrame", "OctagonFrame", "DiamondFrame"];
+
+    // Their bars' corners are worked out once per face, and do not all agree to the last bit.
     [Theory]
-    [InlineData(0f, 0f, -10f, 1f, true)]
-    [InlineData(0f, 0f, -0.5f, 1f, false)]
-    [InlineData(0f, 0f, -2f, 4f, false)]
-    public void The_eye_is_outside_only_beyond_the_scaled_bounding_sphere(float x, float y, float z, float scale, bool outside)
+    [MemberData(nameof(Frames))]
+    public void The_worlds_frames_of_bars_are_closed_and_outward(string name)
+    {
+        var mesh = name switch { "CubeFrame" => WorldMeshes.CubeFrame, "OctagonFrame" => WorldMeshes.OctagonFrame, _ => WorldMeshes.DiamondFrame };
+        var shape = MeshShape.Of(mesh);
+        Assert.True(shape.Closed);
+        Assert.False(shape.InsideOut);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, -10f, 1f, 0f, true)]
+    [InlineData(0f, 0f, -0.5f, 1f, 0f, false)]
+    [InlineData(0f, 0f, -2f, 4f, 0f, false)]
+    [InlineData(0f, 0f, -0.6f, 1f, 0f, true)]
+    [InlineData(0f, 0f, -0.6f, 1f, 0.2f, false)]
+    [InlineData(0f, 0f, -2.6f, 4f, 0.5f, true)]
+    public void The_eye_is_outside_a_cube_beyond_its_scaled_box_and_the_near_reach(float x, float y, float z, float scale, float margin, bool outside)
     {
         var shape = MeshShape.Of(CubeMesh.Create());
-        Assert.Equal(outside, shape.SeenFromOutside(Matrix4x4.CreateScale(scale), new Vector3(x, y, z)));
+        Assert.Equal(outside, shape.SeenFromOutside(Matrix4x4.CreateScale(scale), new Vector3(x, y, z), margin));
+    }
+
+    // The cube frame's bars (0.085 thick) run along the edges of a cube of half-size 4.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, true)]
+    [InlineData(3.9f, 3.9f, 0f, 1f, true)]
+    [InlineData(4f, 4f, 0f, 1f, false)]
+    [InlineData(4f, 4.08f, 0f, 1f, false)]
+    [InlineData(0f, 0f, -20f, 1f, true)]
+    [InlineData(7.8f, 7.8f, 1f, 2f, true)]
+    [InlineData(8f, 8f, 1f, 2f, false)]
+    public void The_eye_in_the_hollow_of_a_frame_sees_its_bars_from_outside(float x, float y, float z, float scale, bool outside)
+    {
+        var shape = MeshShape.Of(WorldMeshes.CubeFrame);
+        Assert.Equal(outside, shape.SeenFromOutside(Matrix4x4.CreateScale(scale), new Vector3(x, y, z), margin: 0.05f));
     }
 }

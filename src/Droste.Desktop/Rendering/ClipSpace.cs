@@ -29,6 +29,16 @@ internal static class ClipSpace
     public static Matrix4x4 Projection(Camera camera, float aspect) =>
         Projection(camera.FieldOfView, aspect, camera.Near, camera.Far);
 
+    /// <summary>
+    /// How far from the eye a point inside the view may lie and still be cut away by the near plane: the near
+    /// distance along the frustum's corner edge.
+    /// </summary>
+    public static float NearReach(Camera camera, float aspect)
+    {
+        float tanHalf = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * (MathF.PI / 360f));
+        return Math.Max(camera.Near, 1e-4f) * MathF.Sqrt(1f + tanHalf * tanHalf * (1f + aspect * aspect));
+    }
+
     /// <summary>Our row-vector matrices become the native library's layout by transposition.</summary>
     public static Matrix4x4 ToNative(in Matrix4x4 m) => Matrix4x4.Transpose(m);
 }

@@ -104,7 +104,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         DrawOffscreen(scene, main, effects, items, firstItem, covered, width, height);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Blit.Draw(frame.Target.Texture, width, height);
+        Blit.Copy(frame.Target.Texture);
         DrawCalls += (postRan ? post.Passes : 0) + 1;
     }
 
@@ -221,9 +221,11 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     /// </summary>
     private void CopyPicture(int width, int height)
     {
+        var picture = sceneTarget.Target.Texture;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Blit.Draw(sceneTarget.Target.Texture, width, height);
+        if (picture.Width == width && picture.Height == height) Blit.Copy(picture);
+        else Blit.Draw(picture, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
@@ -300,7 +302,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         int w = frame.Width, h = frame.Height;
         spare.Ensure(w, h);
         Raylib.BeginTextureMode(spare.Target);
-        Blit.Draw(frame.Target.Texture, w, h);
+        Blit.Copy(frame.Target.Texture);
         Raylib.BeginShaderMode(shader.Value);
         var source = new Rectangle(rect.X, h - rect.Y - rect.Height, rect.Width, -rect.Height);
         Raylib.DrawTexturePro(frame.Target.Texture, source, rect, Vector2.Zero, 0f, Raylib_cs.Color.White);

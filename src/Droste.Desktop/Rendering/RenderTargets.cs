@@ -6,6 +6,9 @@ namespace Droste.Desktop.Rendering;
 /// <summary>An off-screen target that is recreated when the size it must have changes.</summary>
 internal sealed class ResizableTarget : IDisposable
 {
+    /// <summary>How every target's picture is sampled when drawn elsewhere, unless copied pixel for pixel (<see cref="Blit.Copy"/>).</summary>
+    public const TextureFilter Filter = TextureFilter.Bilinear;
+
     private RenderTexture2D target;
 
     public RenderTexture2D Target => target;
@@ -21,7 +24,7 @@ internal sealed class ResizableTarget : IDisposable
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(target.Texture, Filter);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
     }
 
@@ -43,7 +46,22 @@ internal static class Blit
         Raylib.DrawTexturePro(source, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
-    public static void Draw(Texture2D source, ResizableTarget into, Shader? shader)
+    /// <summary>
+    /// Draws <paramref name="source"/> pixel for pixel over the whole current target, which has its size, from the
+    /// nearest texel: the very picture that filtering gives at texel centres, which the software renderer copies
+    /// many times faster (its filtered copy of a window-sized picture takes some 7 ms of processor time). The
+    /// target's filtering is set back afterwards.
+    /// </summary>
+    public static void Copy(Texture2D source)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(source, TextureFilter.Point);
+        Draw(source, source.Width, source.Height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(source, ResizableTarget.Filter);
+    }
+
+        public static void Draw(Texture2D source, ResizableTarget into, Shader? shader)
     {
         Raylib.BeginTextureMode(into.Target);
         if (shader != null) Raylib.BeginShaderMode(shader.Value);

@@ -56,7 +56,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cameraObject = camera.SceneObject;
         Vector3 eye = cameraObject.Position;
         Matrix4x4 view = camera.View;
-        Matrix4x4 projection = ClipSpace.Projection(camera, (float)width / Math.Max(1, height));
+        float aspect = (float)width / Math.Max(1, height);
+        Matrix4x4 projection = ClipSpace.Projection(camera, aspect);
 
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 previousProjection = Rlgl.GetMatrixProjection();
@@ -69,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shaders.Lit?.SetFrame(eye, settings, camera.Fog);
         shaders.Instanced?.SetFrame(eye, settings, camera.Fog);
 
-        CollectAndDrawOpaque(settings, camera, eye);
+        CollectAndDrawOpaque(settings, camera, eye, ClipSpace.NearReach(camera, aspect));
         DrawTransparent();
 
         SetCulling(FaceCulling.None);
@@ -88,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (frame % BatchSweepInterval == 0) SweepBatches();
     }
 
-    private void CollectAndDrawOpaque(RenderSettings settings, Camera camera, Vector3 eye)
+    private void CollectAndDrawOpaque(RenderSettings settings, Camera camera, Vector3 eye, float nearReach)
     {
         for (int i = 0; i < batchList.Count; i++) batchList[i].Count = 0;
         transparentCount = 0;
@@ -110,7 +111,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var color = material?.Color ?? Color.White;
             var shading = material?.Shading ?? MaterialShading.Lit;
             Matrix4x4 world = renderer.SceneObject.LocalToWorld;
-            var culling = !shape.Closed || !shape.SeenFromOutside(world, eye) ? FaceCulling.None
+            var culling = !shape.Closed || !shape.SeenFromOutside(world, eye, nearReach) ? FaceCulling.None
                 : shape.InsideOut ? FaceCulling.BackOfInsideOut : FaceCulling.Back;
             var key = new BatchKey(mesh.Id, BatchKey.Pack(color.WithAlpha(1f)), shading, culling);
             if (!batches.TryGetValue(key, out var batch))
