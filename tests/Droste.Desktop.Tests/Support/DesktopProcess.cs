@@ -48,6 +48,8 @@ internal sealed class DesktopProcess : IDisposable
         // they do not crowd one another (and the tests' own drawing) out.
         foreach (var name in new[] { "LP_NUM_THREADS", "DOTNET_PROCESSOR_COUNT" })
             if (Environment.GetEnvironmentVariable(name) == null) start.Environment[name] = "2";
+        // Several tests kill their window; a killed process leaves its diagnostics pipes behind in the temporary folder.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         if (display == null)
         {

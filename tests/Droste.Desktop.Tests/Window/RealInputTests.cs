@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Droste.Desktop.Tests.Support;
 using Droste.Desktop.TestScene;
+using Xunit.Abstractions;
 
 namespace Droste.Desktop.Tests.Window;
 
@@ -10,10 +11,12 @@ public class RealInputTests : IClassFixture<DisplayServer>
 {
     private readonly DisplayServer server;
     private readonly string display;
+    private readonly ITestOutputHelper output;
 
-    public RealInputTests(DisplayServer server)
+    public RealInputTests(DisplayServer server, ITestOutputHelper output)
     {
         this.server = server;
+        this.output = output;
         display = server.Display;
     }
 
@@ -90,6 +93,12 @@ public class RealInputTests : IClassFixture<DisplayServer>
     public enum Steer { RightKey, RightDrag }
 
     /// <summary>
+    /// The steered runs' window, the smallest the game allows: a drag is measured in shares of the window, so the
+    /// view turns as in a full-size window, for a quarter of the pixels to draw.
+    /// </summary>
+    private const int SteeredWidth = 270, SteeredHeight = 480;
+
+    /// <summary>
     /// One LEVELS run in the window on <paramref name="display"/> with a fixed seed and frame step, steered right by
     /// the device until the yaw limit; returns the last frame and whether the run was lost on the way.
     /// </summary>
@@ -97,7 +106,7 @@ public class RealInputTests : IClassFixture<DisplayServer>
     {
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"),
-            $$"""{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "inverted_controls": {{scheme}} }""");
+            $$"""{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "inverted_controls": {{scheme}}, "desktop.windowWidth": {{SteeredWidth}}, "desktop.windowHeight": {{SteeredHeight}} }""");
         string screenshot = data.File("last.png");
         // Five seconds of game time: the drag is over in about two, and the view stands at the yaw limit after it.
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", seed.ToString(), "--fixed-step",
@@ -119,8 +128,10 @@ public class RealInputTests : IClassFixture<DisplayServer>
             // A first click wakes a freshly mapped window's pointer; then a long drag to the right, held still at the end.
             // One xdotool run: the run quits after its frames, and a drag of one process start per step could
             // outlast it on a busy machine and then move the pointer in a window that has gone.
-            XDoTool([.. Support.XDoTool.MoveTo(window, 20, 600), "click", "1", .. Support.XDoTool.Pause(300), "mousedown", "1",
-                .. Enumerable.Range(1, 20).SelectMany(i => (string[])[.. Support.XDoTool.MoveTo(window, 20 + i * 25, 600), .. Support.XDoTool.Pause(40)])]);
+            // From the left edge to nearly the right, across the lower part of the window.
+            int y = SteeredHeight * 5 / 8;
+            XDoTool([.. Support.XDoTool.MoveTo(window, 10, y), "click", "1", .. Support.XDoTool.Pause(300), "mousedown", "1",
+                .. Enumerable.Range(1, 20).SelectMany(i => (string[])[.. Support.XDoTool.MoveTo(window, 10 + i * (SteeredWidth - 20) / 20, y), .. Support.XDoTool.Pause(40)])]);
             Assert.Equal(0, desktop.WaitForExit(180));
             XDoTool("mouseup", "1");
         }
@@ -132,8 +143,8 @@ public class RealInputTests : IClassFixture<DisplayServer>
     {
         double sum = 0;
         int n = 0;
-        for (int y = 150; y < 700; y += 2)
-            for (int x = 0; x < a.Width; x += 2)
+        for (int y = a.Height * 5 / 32; y < a.Height * 35 / 48; y++)
+            for (int x = 0; x < a.Width; x++)
             {
                 var (r1, g1, b1) = a.At(x, y);
                 var (r2, g2, b2) = b.At(x, y);
@@ -166,6 +177,7 @@ public class RealInputTests : IClassFixture<DisplayServer>
             double normal = WorldDifference(normalKey.Frame, normalDrag.Frame);
             double schemes = WorldDifference(invertedKey.Frame, normalKey.Frame);
             string figures = $"seed {seed}: key against drag {inverted:F2} (inverted), {normal:F2} (normal); inverted against normal {schemes:F2}";
+            output.WriteLine(figures);
             Assert.True(inverted < 1.0 && normal < 1.0, figures);
             Assert.True(schemes > 5.0, figures);
             return;

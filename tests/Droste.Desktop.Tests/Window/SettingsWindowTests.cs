@@ -18,6 +18,9 @@ namespace Droste.Desktop.Tests.Window;
 public partial class SettingsWindowTests : IClassFixture<DisplayServer>
 {
     private const int Width = 540, Height = 960;
+    // The erase test reads its last frame's pixels: it runs in the smallest window the game allows, a quarter of the
+    // pixels to draw, with the panels laid out for that size.
+    private const int SmallWidth = 270, SmallHeight = 480;
     // Enough frames for the erase test's steps at 60 frames per second, a second press included; a slower machine only
     // leaves more time.
     private const int EraseFrames = 260;
@@ -73,8 +76,9 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"), Player);
         // The rates come from the window's own frame intervals: on a busy machine the test process may be the one held up.
+        // The cap is the pacer's, so no pixel needs drawing for it.
         string frameLog = data.File("frames.csv");
-        using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--open", "console", "--frame-log", frameLog);
+        using var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--open", "console", "--frame-log", frameLog);
         string window = OpenedWindow(desktop);
 
         // The cap: 30 frames per second for two seconds, then 60 again for two.
@@ -113,10 +117,11 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
     [WindowFact(Needs = "xdotool")]
     public void Delete_all_data_erases_the_file_and_the_game_reopens_as_on_a_fresh_install()
     {
-        var at = ControlCentres();
+        var at = ControlCentres(SmallWidth, SmallHeight);
         using var data = new TempFolder();
         // As the sound test leaves it: sound off, on top of the player's progress.
-        File.WriteAllText(data.File("prefs.json"), Player.Replace(" }", ", \"sound\": 0 }", StringComparison.Ordinal));
+        File.WriteAllText(data.File("prefs.json"), Player.Replace(" }",
+            $", \"sound\": 0, \"desktop.windowWidth\": {SmallWidth}, \"desktop.windowHeight\": {SmallHeight} }}", StringComparison.Ordinal));
         string screenshot = data.File("last-frame.png");
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--open", "console",
             "--frames", EraseFrames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot);
@@ -145,7 +150,10 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
             Assert.False(saved.RootElement.TryGetProperty("LEVELS", out _));
         }
         var picture = PngImage.Load(screenshot);
-        Assert.True(CountNear(picture, (5, 113, 0)) > 2000, "the daily reward's first day is not marked on the last frame");
+        Assert.Equal((SmallWidth, SmallHeight), (picture.Width, picture.Height));
+        int marked = CountNear(picture, (5, 113, 0));
+        output.WriteLine($"{marked} pixels of the first day's mark");
+        Assert.True(marked > 500, "the daily reward's first day is not marked on the last frame");
     }
 
     /// <summary>The game's window once it draws its frames at the cap, focused, its panels given time to grow in.</summary>
@@ -159,29 +167,29 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
     }
 
     /// <summary>The window-pixel centres of the settings controls, from the panel built headless at the window's size.</summary>
-    private static Dictionary<string, Vector2> ControlCentres()
+    private static Dictionary<string, Vector2> ControlCentres(int width = Width, int height = Height)
     {
         using var host = new HeadlessHost();
-        host.SetScreenSize(Width, Height);
+        host.SetScreenSize(width, height);
         var canvas = UiFactory.Canvas(host.Scene, "Menu Canvas", UiLayers.Menus);
         var parts = SettingsSetup.Build(canvas);
         var centres = new Dictionary<string, Vector2>();
         parts.Settings.holder.SetActive(true);
         host.Scene.Ui.Refresh();
-        centres["Sound"] = WindowPoint(parts.Settings.soundBtn);
-        centres["Version"] = WindowPoint(parts.Settings.versionTxt);
+        centres["Sound"] = WindowPoint(parts.Settings.soundBtn, height);
+        centres["Version"] = WindowPoint(parts.Settings.versionTxt, height);
         parts.Console.SceneObject.SetActive(true);
         host.Scene.Ui.Refresh();
         var buttons = new List<Button>();
         parts.Console.SceneObject.GetComponentsInChildren(buttons);
-        foreach (var button in buttons) centres[button.SceneObject.Name] = WindowPoint(button);
+        foreach (var button in buttons) centres[button.SceneObject.Name] = WindowPoint(button, height);
         return centres;
     }
 
-    private static Vector2 WindowPoint(Engine.SceneGraph.Component widget)
+    private static Vector2 WindowPoint(Engine.SceneGraph.Component widget, int height)
     {
         var centre = widget.GetComponent<UIRect>()!.ScreenRect.Center;
-        return new Vector2(centre.X, Height - centre.Y);
+        return new Vector2(centre.X, height - centre.Y);
     }
 
     /// <summary>Presses the cap's toggle until the window says it changed the cap to <paramref name="fps"/>; returns the frame it did so from.</summary>

@@ -70,6 +70,8 @@ public sealed class PreferenceKillTests(ITestOutputHelper output) : IDisposable
         };
         start.ArgumentList.Add(child);
         start.ArgumentList.Add(folder);
+        // A killed process leaves its diagnostics pipes behind in the temporary folder: 900 files a run otherwise.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
 
         int lastSaved = 0, unsaved = 0;
         int framesWanted = random.Next(1, 40);
