@@ -93,11 +93,13 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         var intervals = FrameIntervals(frameLog);
         double rate30 = Rate(intervals, capped, uncapped);
         double rate60 = Rate(intervals, uncapped, cappedAgain);
-        string rates = $"capped {rate30:F1} frames per second, uncapped {rate60:F1}";
+        double typical30 = TypicalRate(intervals, capped, uncapped), typical60 = TypicalRate(intervals, uncapped, cappedAgain);
+        string rates = $"capped {rate30:F1} frames per second, uncapped {rate60:F1}; in the median frame {typical30:F1} and {typical60:F1}";
         output.WriteLine(rates);
         Assert.True(rate30 <= 33, rates);
-        // A machine that runs the window faster than the cap must show the cap itself.
-        if (rate60 >= 40) Assert.True(rate30 >= 26, rates);
+        // A machine that runs the window faster than the cap must show the cap itself, in its typical frame: the mean
+        // also carries the frames a busy machine held up, which slow both rates alike.
+        if (typical60 >= 40) Assert.True(typical30 >= 26, rates);
     }
 
     /// <summary>The frame log's interval before each frame, in milliseconds, by frame number.</summary>
@@ -111,6 +113,15 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         double ms = 0;
         for (long frame = from + 1; frame <= to; frame++) ms += intervals[frame];
         return (to - from) / (ms / 1000.0);
+    }
+
+    /// <summary>Frames per second of the median interval from frame <paramref name="from"/> to frame <paramref name="to"/>.</summary>
+    private static double TypicalRate(Dictionary<long, double> intervals, long from, long to)
+    {
+        var sorted = new List<double>();
+        for (long frame = from + 1; frame <= to; frame++) sorted.Add(intervals[frame]);
+        sorted.Sort();
+        return 1000.0 / sorted[sorted.Count / 2];
     }
 
     [LongRunning]
