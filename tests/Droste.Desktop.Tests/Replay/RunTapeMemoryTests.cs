@@ -1,5 +1,6 @@
 using System.Numerics;
 using Droste.Desktop.Replay;
+using Droste.Desktop.Tests.App;
 using Droste.Desktop.Tests.Support;
 using Droste.Engine.Diagnostics;
 using Droste.Engine.Replay;
@@ -8,7 +9,11 @@ using Droste.Engine.Storage;
 
 namespace Droste.Desktop.Tests.Replay;
 
-/// <summary>The recording of a session stays one buffer made at start, however long the session grows.</summary>
+/// <summary>
+/// The recording of a session stays one buffer made at start, however long the session grows. Counted alone, as the
+/// other allocation checks are: beside a full run of window tests the thread's count once came out 7 KB high.
+/// </summary>
+[Collection(ProcessMemoryCollection.Name)]
 public class RunTapeMemoryTests
 {
     [Fact]
