@@ -6,8 +6,10 @@ namespace Droste.Desktop.Tests.Window;
 
 /// <summary>
 /// Window tests run by plain `dotnet test` on a PATH without the program they need: each fails with the one
-/// line that names it and its install command, with no stack trace, and none passes by skipping.
+/// line that names it and its install command, with no stack trace, and none passes by skipping. A nested run takes
+/// a few seconds, and the two go one after the other: they start among the first.
 /// </summary>
+[LongRunning]
 public class MissingProgramTests
 {
     [Theory]
