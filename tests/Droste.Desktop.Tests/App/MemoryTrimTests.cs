@@ -15,6 +15,10 @@ public class MemoryTrimTests
     [Fact]
     public void Collects_only_in_reload_frames_the_young_generations_during_start_up_then_compacting_at_every_reload()
     {
+        // From a settled heap: large buffers another test left to collect would turn the young collection into a full one.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         bool pending = true;
         var trim = new MemoryTrim(() => pending);
         int young = GC.CollectionCount(1), full = GC.CollectionCount(GC.MaxGeneration);
