@@ -16,6 +16,12 @@ namespace Droste.Desktop.Tests.Support;
 /// </summary>
 internal static class DrawingProgram
 {
+    /// <summary>
+    /// The smallest window the game allows: what a frame allocates does not depend on the window's size, and the
+    /// software renderer has a quarter of the pixels to go through.
+    /// </summary>
+    private const int Width = 270, Height = 480;
+
     /// <summary>The test scene with <c>scene [EFFECT...]</c>, the game with <c>game START|- PANEL|-</c>.</summary>
     public static int Main(string[] args)
     {
@@ -24,7 +30,7 @@ internal static class DrawingProgram
             Console.Error.WriteLine("usage: scene [EFFECT...] | game START|- PANEL|-");
             return 2;
         }
-        InProcessWindow.Ensure(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+        InProcessWindow.Ensure(Environment.GetEnvironmentVariable("DISPLAY") ?? "", Width, Height);
         Draw(args);
         // After the drawing's GPU objects are let go: they need the window's context.
         InProcessWindow.Close();
@@ -44,7 +50,7 @@ internal static class DrawingProgram
     private static void TestScene(FramePresenter presenter, string[] effects)
     {
         using var host = new HeadlessHost(s => TestSceneBuilder.Build(s, effects));
-        host.SetScreenSize(InProcessWindow.Width, InProcessWindow.Height);
+        host.SetScreenSize(Width, Height);
         host.Step();
         Measure(host, presenter, warmUp: 30, frames: 120);
     }
@@ -54,7 +60,7 @@ internal static class DrawingProgram
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.json"), """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00"}""");
         using var host = new HeadlessHost(dataFolder: data.Path);
-        host.SetScreenSize(InProcessWindow.Width, InProcessWindow.Height);
+        host.SetScreenSize(Width, Height);
         var type = start == null ? (GameType?)null : Enum.Parse<GameType>(start);
         GameLaunch.Boot(host.Scene, new LaunchOptions(type, Autoplay: start != null, Seed: 7, OpenPanel: panel));
         Measure(host, presenter, warmUp: 240, frames: 240);
@@ -66,14 +72,14 @@ internal static class DrawingProgram
         for (int i = 0; i < warmUp; i++)
         {
             host.Step();
-            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            presenter.Present(host.Scene, Width, Height);
         }
         var allocated = new long[frames];
         for (int i = 0; i < frames; i++)
         {
             host.Step();
             long before = GC.GetAllocatedBytesForCurrentThread();
-            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            presenter.Present(host.Scene, Width, Height);
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         for (int i = 0; i < frames; i++) Console.WriteLine($"frame {i}: {allocated[i]} B");

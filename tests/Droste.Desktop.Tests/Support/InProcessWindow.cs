@@ -15,7 +15,8 @@ internal static partial class InProcessWindow
     private static readonly object Gate = new();
     private static bool open;
 
-    public static void Ensure(string display)
+    /// <summary>Opens the window on <paramref name="display"/>, at the given size, unless it is open already.</summary>
+    public static void Ensure(string display, int width = Width, int height = Height)
     {
         lock (Gate)
         {
@@ -24,7 +25,7 @@ internal static partial class InProcessWindow
             SetEnv("DISPLAY", display, 1);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(Width, Height, "Droste test");
+            Raylib.InitWindow(width, height, "Droste test");
             Assert.True(Raylib.IsWindowReady(), $"no window on display {display}");
             open = true;
         }
