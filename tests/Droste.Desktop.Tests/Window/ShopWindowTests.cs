@@ -1,23 +1,25 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Droste.Desktop.Tests.Support;
 
 namespace Droste.Desktop.Tests.Window;
 
 /// <summary>
-/// The shop in the real window, driven by real X input through xdotool: the positions are window pixels of the
-/// 540 x 960 window, half the reference canvas's units.
+/// The shop in the real window, driven by real X input through xdotool. The window is the smallest the game allows,
+/// 270 x 480, for a quarter of the pixels to draw: the positions are its pixels, a quarter of the reference canvas's units.
 /// </summary>
 public class ShopWindowTests : IClassFixture<DisplayServer>
 {
     private const string Player = """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 150}""";
 
-    private static readonly (int X, int Y) Wallet = (110, 57);
-    private static readonly (int X, int Y) ShopButton = (372, 894);
-    private static readonly (int X, int Y) ListMiddle = (270, 690);
-    private static readonly (int X, int Y) Ship1 = (270, 604);
-    private static readonly (int X, int Y) Ship2 = (426, 604);
-    private static readonly (int X, int Y) BuyButton = (270, 694);
+    private const int Width = 270, Height = 480;
+    private static readonly (int X, int Y) Wallet = (55, 28);
+    private static readonly (int X, int Y) ShopButton = (186, 447);
+    private static readonly (int X, int Y) ListMiddle = (135, 345);
+    private static readonly (int X, int Y) Ship1 = (135, 302);
+    private static readonly (int X, int Y) Ship2 = (213, 302);
+    private static readonly (int X, int Y) BuyButton = (135, 347);
 
     // A panel and a dialog grow in over a fifth of a second; these leave room for a busy machine's slow frames.
     private const int PanelOpens = 700;
@@ -33,13 +35,12 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
     public void A_player_scrolls_the_list_both_ways_buys_what_the_wallet_covers_and_the_file_holds_it()
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("prefs.json"), Player);
-        using var desktop = OpenShop(data);
+        using var desktop = OpenShop(data, Player);
 
         // To the bottom with the wheel (30 steps of 160 units; the list scrolls 3139), and back to the top by dragging
         // with the finger (five drags of 900 units each, and a glide after each, which stops at the top).
         XDo(["click", "--repeat", "30", "--delay", "40", "5", .. Pause(400),
-            .. Enumerable.Range(0, 5).SelectMany(_ => Drag(ListMiddle.X, 480, 930)), .. Pause(500),
+            .. Enumerable.Range(0, 5).SelectMany(_ => Drag(ListMiddle.X, 240, 465)), .. Pause(500),
             .. Tap(Ship1), .. Pause(DialogOpens), .. Tap(BuyButton)]);
         Assert.True(WaitForSaved(data, p => Int(p, "SHIP1") == 1, 10), "the purchase should reach prefs.json: " + File.ReadAllText(data.File("prefs.json")));
         var saved = Saved(data);
@@ -59,8 +60,7 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
     {
         using var data = new TempFolder();
         // As the purchase above leaves it: the first ship bought and worn, 50 coins left.
-        File.WriteAllText(data.File("prefs.json"), """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 50, "SHIP1": 1, "SELECTED_SHIP": 1}""");
-        using var desktop = OpenShop(data);
+        using var desktop = OpenShop(data, """{"tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 50, "SHIP1": 1, "SELECTED_SHIP": 1}""");
 
         // Too dear: the dialog opens with its buy button disabled, and pressing it moves no coins (a purchase is
         // saved in the frame of the press), nor does closing the dialog and the shop.
@@ -82,8 +82,7 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
     public void A_kill_right_after_the_purchase_keeps_the_purchase_and_the_wallet_together(int millisecondsAfterRelease)
     {
         using var data = new TempFolder();
-        File.WriteAllText(data.File("prefs.json"), Player);
-        using var desktop = OpenShop(data);
+        using var desktop = OpenShop(data, Player);
         XDo([.. Tap(Ship1), .. Pause(DialogOpens), .. Tap(BuyButton, holdMs: 100)]);
         Thread.Sleep(millisecondsAfterRelease);
         using (var kill = Process.Start("kill", ["-KILL", desktop.ProcessId.ToString()])) kill.WaitForExit();
@@ -95,8 +94,13 @@ public class ShopWindowTests : IClassFixture<DisplayServer>
         Assert.Equal(bought ? 1 : -1, Int(saved, "SELECTED_SHIP"));
     }
 
-    private DesktopProcess OpenShop(TempFolder data)
+    /// <summary>Starts the game on the player's <paramref name="prefs"/> in the small window and opens its shop.</summary>
+    private DesktopProcess OpenShop(TempFolder data, string prefs)
     {
+        var file = JsonNode.Parse(prefs)!.AsObject();
+        file["desktop.windowWidth"] = Width;
+        file["desktop.windowHeight"] = Height;
+        File.WriteAllText(data.File("prefs.json"), file.ToJsonString());
         var desktop = DesktopProcess.StartWithPixelsUnseen(display, "--data-dir", data.Path, "--seed", "5");
         // This process's own window: one a test before left may still be closing.
         window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
