@@ -17,16 +17,14 @@ namespace Droste.Desktop.Tests.Window;
 /// </summary>
 public partial class SettingsWindowTests : IClassFixture<DisplayServer>
 {
-    private const int Width = 540, Height = 960;
-    // The erase test reads its last frame's pixels: it runs in the smallest window the game allows, a quarter of the
-    // pixels to draw, with the panels laid out for that size.
-    private const int SmallWidth = 270, SmallHeight = 480;
+    // The smallest window the game allows, for a quarter of the pixels to draw; the panels are laid out for its size.
+    private const int Width = 270, Height = 480;
     // Enough frames for the erase test's steps at 60 frames per second, a second press included; a slower machine only
     // leaves more time.
     private const int EraseFrames = 260;
     // A panel grows in over a fifth of a second; this leaves room for a busy machine's slow frames.
     private const int PanelGrowsIn = 700;
-    private const string Player = """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3 }""";
+    private const string Player = """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3, "desktop.windowWidth": 270, "desktop.windowHeight": 480 }""";
     private static readonly Regex CapLine = CapPattern();
 
     private readonly string display;
@@ -128,11 +126,10 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
     [WindowFact(Needs = "xdotool")]
     public void Delete_all_data_erases_the_file_and_the_game_reopens_as_on_a_fresh_install()
     {
-        var at = ControlCentres(SmallWidth, SmallHeight);
+        var at = ControlCentres();
         using var data = new TempFolder();
         // As the sound test leaves it: sound off, on top of the player's progress.
-        File.WriteAllText(data.File("prefs.json"), Player.Replace(" }",
-            $", \"sound\": 0, \"desktop.windowWidth\": {SmallWidth}, \"desktop.windowHeight\": {SmallHeight} }}", StringComparison.Ordinal));
+        File.WriteAllText(data.File("prefs.json"), Player.Replace(" }", ", \"sound\": 0 }", StringComparison.Ordinal));
         string screenshot = data.File("last-frame.png");
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--open", "console",
             "--frames", EraseFrames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot);
@@ -161,7 +158,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
             Assert.False(saved.RootElement.TryGetProperty("LEVELS", out _));
         }
         var picture = PngImage.Load(screenshot);
-        Assert.Equal((SmallWidth, SmallHeight), (picture.Width, picture.Height));
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
         int marked = CountNear(picture, (5, 113, 0));
         output.WriteLine($"{marked} pixels of the first day's mark");
         Assert.True(marked > 500, "the daily reward's first day is not marked on the last frame");
@@ -178,29 +175,29 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
     }
 
     /// <summary>The window-pixel centres of the settings controls, from the panel built headless at the window's size.</summary>
-    private static Dictionary<string, Vector2> ControlCentres(int width = Width, int height = Height)
+    private static Dictionary<string, Vector2> ControlCentres()
     {
         using var host = new HeadlessHost();
-        host.SetScreenSize(width, height);
+        host.SetScreenSize(Width, Height);
         var canvas = UiFactory.Canvas(host.Scene, "Menu Canvas", UiLayers.Menus);
         var parts = SettingsSetup.Build(canvas);
         var centres = new Dictionary<string, Vector2>();
         parts.Settings.holder.SetActive(true);
         host.Scene.Ui.Refresh();
-        centres["Sound"] = WindowPoint(parts.Settings.soundBtn, height);
-        centres["Version"] = WindowPoint(parts.Settings.versionTxt, height);
+        centres["Sound"] = WindowPoint(parts.Settings.soundBtn);
+        centres["Version"] = WindowPoint(parts.Settings.versionTxt);
         parts.Console.SceneObject.SetActive(true);
         host.Scene.Ui.Refresh();
         var buttons = new List<Button>();
         parts.Console.SceneObject.GetComponentsInChildren(buttons);
-        foreach (var button in buttons) centres[button.SceneObject.Name] = WindowPoint(button, height);
+        foreach (var button in buttons) centres[button.SceneObject.Name] = WindowPoint(button);
         return centres;
     }
 
-    private static Vector2 WindowPoint(Engine.SceneGraph.Component widget, int height)
+    private static Vector2 WindowPoint(Engine.SceneGraph.Component widget)
     {
         var centre = widget.GetComponent<UIRect>()!.ScreenRect.Center;
-        return new Vector2(centre.X, height - centre.Y);
+        return new Vector2(centre.X, Height - centre.Y);
     }
 
     /// <summary>Presses the cap's toggle until the window says it changed the cap to <paramref name="fps"/>; returns the frame it did so from.</summary>
