@@ -83,7 +83,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         if (direct)
         {
             bool composite = main != null && !covered && effects.Any && post.NeedsComposite(effects);
-            bool glow = main != null && !covered && !composite && post.CanAddBloom(effects);
+            // Only the first frame: see DrawGlowingPicture.
+            bool glow = framesDrawn == 0 && main != null && !covered && !composite && post.CanAddBloom(effects);
             if (covered) DrawCoveredPicture(scene, main!, width, height);
             else if (composite) DrawPicture(scene, main!, effects, width, height);
             else if (glow) DrawGlowingPicture(scene, main!, effects, width, height);
@@ -98,10 +99,12 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             else DrawPlain(scene, main, effects, null, width, height);
             ui.Draw(items, firstItem, width, height, this);
             if (postRan) DrawCalls += post.Passes;
+            framesDrawn++;
             return;
         }
 
         DrawOffscreen(scene, main, effects, items, firstItem, covered, width, height);
+        framesDrawn++;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Blit.Copy(frame.Target.Texture);
@@ -199,12 +202,13 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         frameKept = true;
     }
 
-    /// <summary>Draws the camera's picture into the scene target for the composite, and runs bloom from it.</summary>
     /// <summary>
-    /// Draws the camera's picture into the scene target and bloom's glow from it, for a frame drawn straight into the
-    /// window: the window's own picture could only be read by a framebuffer copy, whose shader the software renderer
-    /// compiles afresh at every start (some 70 ms of the first frame), while the copy back to the window draws with
-    /// the shader the UI draws with.
+    /// Draws the camera's picture into the scene target and bloom's glow from it, for the first frame drawn straight
+    /// into the window: the window's own picture could only be read by a framebuffer blit, whose shader the software
+    /// renderer compiles afresh at every start (some 60 ms), while the copy back to the window draws with the shader
+    /// the UI draws with. Later frames draw the scene straight into the window and blit it at half size for bloom
+    /// (<see cref="DrawPlain"/>): that spares the copy of the whole window, several milliseconds of the software
+    /// renderer's time in every frame.
     /// </summary>
     private void DrawGlowingPicture(Scene scene, Camera main, in PostSettings effects, int width, int height)
     {
@@ -239,6 +243,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         DrawCalls++;
     }
 
+    /// <summary>Draws the camera's picture into the scene target for the composite, and runs bloom from it.</summary>
     private void DrawPicture(Scene scene, Camera main, in PostSettings effects, int width, int height)
     {
         var (w, h) = post.PictureSize(width, height);
@@ -248,6 +253,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         postRan = true;
     }
 
+    private long framesDrawn;
     private bool frameKept;
     private bool postRan;
     private Scene? lastScene;
