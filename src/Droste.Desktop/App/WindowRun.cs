@@ -34,6 +34,7 @@ internal static class WindowRun
         try
         {
             var (width, height) = placement.Size;
+            RendererThreads.Configure(width, height);
             // Start-up work that needs no window runs meanwhile, while the window opens: the fonts are found and
             // rasterized, the icon is drawn, and the scene is built (it touches nothing native).
             var fontsReady = Task.Run(() => FontSet.Prepare(settings.FontPath));
