@@ -88,38 +88,48 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         Toggle(desktop, window, at["Frame Rate Cap"], 60);
         using (var kill = Process.Start("kill", ["-TERM", desktop.ProcessId.ToString(CultureInfo.InvariantCulture)])) kill.WaitForExit();
         Assert.Equal(0, desktop.WaitForExit(30));
-        var intervals = FrameIntervals(frameLog);
-        double rate30 = Rate(intervals, capped, uncapped);
-        double rate60 = Rate(intervals, uncapped, cappedAgain);
-        double typical30 = TypicalRate(intervals, capped, uncapped), typical60 = TypicalRate(intervals, uncapped, cappedAgain);
-        string rates = $"capped {rate30:F1} frames per second, uncapped {rate60:F1}; in the median frame {typical30:F1} and {typical60:F1}";
+        var frames = FrameTimes(frameLog);
+        double rate30 = Rate(frames, capped, uncapped);
+        double rate60 = Rate(frames, uncapped, cappedAgain);
+        var onTime30 = OnTimeRate(frames, capped, uncapped);
+        var onTime60 = OnTimeRate(frames, uncapped, cappedAgain);
+        string rates = $"capped {rate30:F1} frames per second, uncapped {rate60:F1}; in the frames on time {onTime30:F1} and {onTime60:F1}";
         output.WriteLine(rates);
+        // Never faster than the cap, however the frames fell.
         Assert.True(rate30 <= 33, rates);
-        // A machine that runs the window faster than the cap must show the cap itself, in its typical frame: the mean
-        // also carries the frames a busy machine held up, which slow both rates alike.
-        if (typical60 >= 40) Assert.True(typical30 >= 26, rates);
+        // The frames that came on time, after a frame on time, show the pacer's own rate: the cap itself. A busy machine
+        // holds some frames up, and how many changes from one second to the next, so the mean rates show it less well.
+        // On a machine too busy for enough such frames there is nothing to see.
+        if (onTime30 is { } paced30) Assert.InRange(paced30, 27.0, 33.0);
+        if (onTime60 is { } paced60) Assert.InRange(paced60, 54.0, 66.0);
     }
 
-    /// <summary>The frame log's interval before each frame, in milliseconds, by frame number.</summary>
-    private static Dictionary<long, double> FrameIntervals(string path) =>
+    /// <summary>The frame log's interval before each frame and how late that frame's tick came, in milliseconds, by frame number.</summary>
+    private static Dictionary<long, (double Interval, double Late)> FrameTimes(string path) =>
         File.ReadLines(path).Skip(1).Select(line => line.Split(','))
-            .ToDictionary(cells => long.Parse(cells[0], CultureInfo.InvariantCulture), cells => double.Parse(cells[1], CultureInfo.InvariantCulture));
+            .ToDictionary(cells => long.Parse(cells[0], CultureInfo.InvariantCulture),
+                cells => (double.Parse(cells[1], CultureInfo.InvariantCulture), double.Parse(cells[11], CultureInfo.InvariantCulture)));
 
     /// <summary>Frames per second from frame <paramref name="from"/> to frame <paramref name="to"/>.</summary>
-    private static double Rate(Dictionary<long, double> intervals, long from, long to)
+    private static double Rate(Dictionary<long, (double Interval, double Late)> frames, long from, long to)
     {
         double ms = 0;
-        for (long frame = from + 1; frame <= to; frame++) ms += intervals[frame];
+        for (long frame = from + 1; frame <= to; frame++) ms += frames[frame].Interval;
         return (to - from) / (ms / 1000.0);
     }
 
-    /// <summary>Frames per second of the median interval from frame <paramref name="from"/> to frame <paramref name="to"/>.</summary>
-    private static double TypicalRate(Dictionary<long, double> intervals, long from, long to)
+    /// <summary>
+    /// Frames per second of the median interval between two frames whose ticks both came within a millisecond of due,
+    /// from frame <paramref name="from"/> to frame <paramref name="to"/>; null with fewer than 20 such frames.
+    /// </summary>
+    private static double? OnTimeRate(Dictionary<long, (double Interval, double Late)> frames, long from, long to)
     {
-        var sorted = new List<double>();
-        for (long frame = from + 1; frame <= to; frame++) sorted.Add(intervals[frame]);
-        sorted.Sort();
-        return 1000.0 / sorted[sorted.Count / 2];
+        var intervals = new List<double>();
+        for (long frame = from + 2; frame <= to; frame++)
+            if (frames[frame].Late <= 1.0 && frames[frame - 1].Late <= 1.0) intervals.Add(frames[frame].Interval);
+        if (intervals.Count < 20) return null;
+        intervals.Sort();
+        return 1000.0 / intervals[intervals.Count / 2];
     }
 
     [LongRunning]
