@@ -15,7 +15,7 @@ namespace Droste.FrameHarness;
 /// The reference for the game view: what the held scene shows, copied out once and drawn with the native library
 /// alone, in the plainest way that gives the same picture. Every mesh through the same lit, fogged shader (one
 /// instanced call per mesh and colour, back faces culled on closed meshes), the transparent meshes, ribbons and
-/// sprites, the same bloom passes at the same sizes (half-size copy of the window, bright pass, two blurs, the
+/// sprites, the same bloom passes at the same sizes (half-size copy of the window, bright pass, a blur in each direction, the
 /// glow added over the whole window), then the UI's panels and text drawn with the native calls.
 /// </summary>
 internal sealed unsafe class BareGameLoop : IDisposable
@@ -326,14 +326,15 @@ internal sealed unsafe class BareGameLoop : IDisposable
         FramebufferBlit.Copy(0, width, height, half.Id, half.Texture.Width, half.Texture.Height, 0);
         float t = threshold;
         var texel = new Vector2(1f / width, 1f / height);
-        Raylib.BeginTextureMode(bloomB);
+        Raylib.BeginTextureMode(bloomA);
         Raylib.BeginShaderMode(bright);
         Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "threshold"), &t, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bright, Raylib.GetShaderLocation(bright, "texel"), &texel, ShaderUniformDataType.Vec2);
-        Whole(half.Texture, bloomB.Texture.Width, bloomB.Texture.Height);
+        Whole(half.Texture, bloomA.Texture.Width, bloomA.Texture.Height);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        Blur(bloomB, bloomA, new Vector2(1f / bloomA.Texture.Width, 1f / bloomA.Texture.Height));
+        Blur(bloomA, bloomB, new Vector2(1f / bloomA.Texture.Width, 0f));
+        Blur(bloomB, bloomA, new Vector2(0f, 1f / bloomA.Texture.Height));
         float strength = intensity;
         Raylib.BeginShaderMode(add);
         Raylib.SetShaderValue(add, Raylib.GetShaderLocation(add, "intensity"), &strength, ShaderUniformDataType.Float);

@@ -5,7 +5,7 @@ namespace Droste.Desktop.Rendering;
 
 /// <summary>
 /// Turns the camera's picture into the frame. Bloom runs at a quarter of the picture's size (an eighth when
-/// <see cref="PostQuality"/> has stepped down): a bright pass, then one blur pass in both directions. With
+/// <see cref="PostQuality"/> has stepped down): a bright pass, then a blur pass in each direction. With
 /// bloom alone the picture is drawn straight into the target, copied from there at half size by the framebuffer
 /// blit for the bright pass, and the glow is added only on the tiles where it lights anything. The lens parts
 /// and the colour filters need one full-screen composite of a picture drawn off screen, which adds the glow too.
@@ -149,7 +149,11 @@ internal sealed unsafe class PostProcessor : IDisposable
         lensInvert = Raylib.GetShaderLocation(lens, "invert");
     }
 
-    /// <summary>Bright pass (into bloomB) and blur (back into bloomA) from <paramref name="source"/>, the picture or its half-size copy.</summary>
+    /// <summary>
+    /// Bright pass (into bloomA) and the blur's two directions (through bloomB back into bloomA) from
+    /// <paramref name="source"/>, the picture or its half-size copy: ten filtered taps a texel where both directions at
+    /// once take twenty-five, which on the software renderer is most of the blur's time.
+    /// </summary>
     private void RunBloom(Texture2D source, float threshold)
     {
         int divisor = quality.BloomDivisor;
@@ -165,7 +169,7 @@ internal sealed unsafe class PostProcessor : IDisposable
         // one 2 x 2 block of the picture (one texel of the half-size copy); at an eighth, a 4 x 4 block.
         float spread = divisor / 4f;
         var texel = new Vector2(spread / fullWidth, spread / fullHeight);
-        Raylib.BeginTextureMode(bloomB.Target);
+        Raylib.BeginTextureMode(bloomA.Target);
         Raylib.BeginShaderMode(bright);
         Raylib.SetShaderValue(bright, brightThreshold, &threshold, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(bright, brightTexel, &texel, ShaderUniformDataType.Vec2);
@@ -173,8 +177,9 @@ internal sealed unsafe class PostProcessor : IDisposable
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         var kernel = divisor == 4 ? quarterKernel : eighthKernel;
-        BlurPass(blur, kernel, bloomB, bloomA, new Vector2(1f / w, 1f / h));
-        Passes += 2;
+        BlurPass(blur, kernel, bloomA, bloomB, new Vector2(1f / w, 0f));
+        BlurPass(blur, kernel, bloomB, bloomA, new Vector2(0f, 1f / h));
+        Passes += 3;
     }
 
     private void BlurPass(Shader blur, in BloomKernel kernel, ResizableTarget from, ResizableTarget to, Vector2 texel)

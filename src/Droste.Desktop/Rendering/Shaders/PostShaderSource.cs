@@ -85,10 +85,9 @@ internal static class PostShaderSource
         """;
 
     /// <summary>
-    /// Bloom's Gaussian blur in both directions at once: in each, the centre tap and two wide filtered taps either
-    /// side (offsets and weights worked out by <see cref="BloomKernel"/>), so a 5 × 5 grid of filtered taps, each
-    /// weighted by the product of its two directions' weights. Filtering is separable, so this is exactly a
-    /// horizontal pass followed by a vertical one, in one pass and without the rounding of a target between them.
+    /// One direction of bloom's Gaussian blur (<c>texel</c> is one texel along it): the centre tap and two wide
+    /// filtered taps either side, offsets and weights worked out by <see cref="BloomKernel"/>. A horizontal pass and a
+    /// vertical one make the whole blur.
     /// </summary>
     public const string Blur = """
         #version 330
@@ -100,18 +99,10 @@ internal static class PostShaderSource
         out vec4 finalColor;
         void main()
         {
-            vec3 sum = vec3(0.0);
-            for (int j = -2; j <= 2; j++)
-            {
-                float dy = sign(float(j)) * offsets[abs(j)] * texel.y;
-                vec3 row = vec3(0.0);
-                for (int i = -2; i <= 2; i++)
-                {
-                    float dx = sign(float(i)) * offsets[abs(i)] * texel.x;
-                    row += texture(texture0, fragTexCoord + vec2(dx, dy)).rgb * weights[abs(i)];
-                }
-                sum += row * weights[abs(j)];
-            }
+            vec2 near = texel * offsets[1], far = texel * offsets[2];
+            vec3 sum = texture(texture0, fragTexCoord).rgb * weights[0]
+                + (texture(texture0, fragTexCoord + near).rgb + texture(texture0, fragTexCoord - near).rgb) * weights[1]
+                + (texture(texture0, fragTexCoord + far).rgb + texture(texture0, fragTexCoord - far).rgb) * weights[2];
             finalColor = vec4(sum, 1.0);
         }
         """;
