@@ -1,9 +1,10 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Droste.Desktop.Device;
-using Droste.Engine.Device;
 using Droste.Desktop.Tests.Support;
+using Droste.Engine.Device;
 using Droste.Engine.Diagnostics;
+using Droste.Tests.Shared;
 
 namespace Droste.Desktop.Tests;
 

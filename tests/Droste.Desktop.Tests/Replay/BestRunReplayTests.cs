@@ -10,6 +10,7 @@ using Droste.Engine.Storage;
 using Droste.Game.DevTools;
 using Droste.Game.Flow;
 using Droste.Game.SceneSetup;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Tests.Replay;

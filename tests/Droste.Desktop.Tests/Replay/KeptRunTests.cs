@@ -4,6 +4,7 @@ using Droste.Desktop.Replay;
 using Droste.Desktop.Tests.Support;
 using Droste.Engine.Replay;
 using Droste.Game.DevTools;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Tests.Replay;

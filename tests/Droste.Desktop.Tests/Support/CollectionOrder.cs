@@ -1,3 +1,4 @@
+using Droste.Tests.Shared;
 using Xunit.Abstractions;
 
 [assembly: TestCollectionOrderer("Droste.Desktop.Tests.Support.CollectionOrder", "Droste.Desktop.Tests")]
@@ -31,15 +32,6 @@ public sealed class CollectionOrder : ITestCollectionOrderer
         return name.StartsWith(ClassCollectionPrefix, StringComparison.Ordinal) && IsLong(name[ClassCollectionPrefix.Length..], null) ? 1 : 3;
     }
 
-    private static bool IsLong(string className, string? methodName)
-    {
-        var type = typeof(CollectionOrder).Assembly.GetType(className);
-        if (type == null) return false;
-        return type.IsDefined(typeof(LongRunningAttribute), false)
-            || (methodName != null && type.GetMethod(methodName)?.IsDefined(typeof(LongRunningAttribute), false) == true);
-    }
+    private static bool IsLong(string className, string? methodName) =>
+        LongRunningAttribute.Marks(typeof(CollectionOrder).Assembly, className, methodName);
 }
-
-/// <summary>A test, or a class of tests, that takes many seconds: its collection starts among the first.</summary>
-[AttributeUsage(AttributeTargets.Class | AttributeTargets.Method)]
-public sealed class LongRunningAttribute : Attribute;

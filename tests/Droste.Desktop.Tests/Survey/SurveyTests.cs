@@ -2,6 +2,7 @@ using Droste.Desktop.Cli;
 using Droste.Desktop.Survey;
 using Droste.Desktop.Tests.Support;
 using Droste.Game.DevTools;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Desktop.Tests.Survey;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Droste.Desktop.Cli;
 using Droste.Desktop.Tests.Support;
+using Droste.Tests.Shared;
 
 namespace Droste.Desktop.Tests.Window;
 

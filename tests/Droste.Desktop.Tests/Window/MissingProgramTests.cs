@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Xml.Linq;
 using Droste.Desktop.Tests.Support;
+using Droste.Tests.Shared;
 
 namespace Droste.Desktop.Tests.Window;
 

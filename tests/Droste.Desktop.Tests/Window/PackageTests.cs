@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
-using Droste.Desktop.Tests.Support;
 using Droste.Desktop.TestScene;
+using Droste.Desktop.Tests.Support;
 using Droste.Desktop.Window;
+using Droste.Tests.Shared;
 using static Droste.Desktop.Tests.Window.PictureMath;
 
 namespace Droste.Desktop.Tests.Window;

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Droste.Desktop.Tests.Support;
 using Droste.Desktop.TestScene;
+using Droste.Desktop.Tests.Support;
+using Droste.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Droste.Desktop.Tests.Window;

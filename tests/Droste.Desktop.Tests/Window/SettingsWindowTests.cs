@@ -7,6 +7,7 @@ using Droste.Desktop.Tests.Support;
 using Droste.Engine.Hosting;
 using Droste.Engine.UI;
 using Droste.Game.SceneSetup;
+using Droste.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Droste.Desktop.Tests.Window;

@@ -1,7 +1,8 @@
 using System.Diagnostics;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 using Droste.Desktop.Tests.Support;
+using Droste.Tests.Shared;
 
 namespace Droste.Desktop.Tests.Window;
 

@@ -1,8 +1,10 @@
 using Droste.Game.Content;
+using Droste.Tests.Shared;
 
 namespace Droste.Game.Tests.Audio;
 
 /// <summary>Apart from the other audio tests, so its renders run beside theirs.</summary>
+[LongRunning]
 public class SongRenderingTests
 {
     [Fact]

@@ -1,7 +1,9 @@
 using Droste.Game.Content;
+using Droste.Tests.Shared;
 
 namespace Droste.Game.Tests.Audio;
 
+[LongRunning]
 public class SynthesizedAudioTests
 {
     [Fact]

@@ -1,7 +1,9 @@
+using Droste.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Droste.Game.Tests.Craft;
 
+[LongRunning]
 public class AutopilotTests(ITestOutputHelper output)
 {
     private const int Seeds = 20;

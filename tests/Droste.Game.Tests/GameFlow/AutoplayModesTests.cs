@@ -1,9 +1,11 @@
 using Droste.Game.Flow;
 using Droste.Game.SceneSetup;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Game.Tests.GameFlow;
 
+[LongRunning]
 public sealed class AutoplayModesTests
 {
     [Fact]

@@ -2,10 +2,12 @@ using System.Globalization;
 using System.Text.Json;
 using Droste.Game.Flow;
 using Droste.Game.SceneSetup;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Game.Tests.GameFlow;
 
+[LongRunning]
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "droste-autoplay-" + Guid.NewGuid().ToString("N"));

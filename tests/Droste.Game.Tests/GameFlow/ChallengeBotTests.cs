@@ -1,5 +1,6 @@
 using Droste.Game.Flow;
 using Droste.Game.SceneSetup;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Game.Tests.GameFlow;
@@ -8,6 +9,7 @@ namespace Droste.Game.Tests.GameFlow;
 /// The bot plays the challenge worlds by pointer input, as a player; an idle craft does not get far. The full bars
 /// (20 seeds each) are measured by scripts/bot-win-rates.sh; these are a few seeds of the same runs.
 /// </summary>
+[LongRunning]
 public sealed class ChallengeBotTests
 {
     private static (bool Won, double Seconds) Play(GameType type, int level, int seed, bool autoplay)

@@ -1,9 +1,11 @@
-using Xunit.Abstractions;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
+using Xunit.Abstractions;
 
 namespace Droste.Game.Tests.GameFlow;
 
 /// <summary>The free-fly world from its first level on: the idle craft's resting line runs into its obstacles.</summary>
+[LongRunning]
 public class IdleFreeFlyRunTests(ITestOutputHelper output)
 {
     [Theory]

@@ -1,5 +1,6 @@
-using Xunit.Abstractions;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
+using Xunit.Abstractions;
 
 namespace Droste.Game.Tests.GameFlow;
 
@@ -7,6 +8,7 @@ namespace Droste.Game.Tests.GameFlow;
 /// A player who never steers must lose: the craft's resting line of flight runs into obstacles and wins nothing.
 /// The levels world and the endless run here; the challenge worlds in classes of their own, so they fly side by side.
 /// </summary>
+[LongRunning]
 public class IdleRunTests(ITestOutputHelper output)
 {
     [Theory]

@@ -1,9 +1,11 @@
-using Xunit.Abstractions;
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
+using Xunit.Abstractions;
 
 namespace Droste.Game.Tests.GameFlow;
 
 /// <summary>The sphere and ground worlds from their first level on: the idle craft's resting line runs into their obstacles.</summary>
+[LongRunning]
 public class IdleSphereAndGroundRunTests(ITestOutputHelper output)
 {
     [Theory]

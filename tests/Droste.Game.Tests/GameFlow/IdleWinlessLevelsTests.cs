@@ -1,8 +1,10 @@
+using Droste.Tests.Shared;
 using GameType = Droste.Game.Flow.Game;
 
 namespace Droste.Game.Tests.GameFlow;
 
 /// <summary>No level of any world is won by a craft that is never steered.</summary>
+[LongRunning]
 public class IdleWinlessLevelsTests
 {
     [Theory]

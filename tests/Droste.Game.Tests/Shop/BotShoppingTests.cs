@@ -4,9 +4,11 @@ using Droste.Game.Craft;
 using Droste.Game.Flow;
 using Droste.Game.SceneSetup;
 using Droste.Game.Tests.GameFlow;
+using Droste.Tests.Shared;
 
 namespace Droste.Game.Tests.Shop;
 
+[LongRunning]
 public sealed class BotShoppingTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "droste-botshop-" + Guid.NewGuid().ToString("N"));

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Droste.Engine.Physics;
 using Droste.Engine.SceneGraph;
-using Droste.Game.Craft;
 using Droste.Game.Content;
+using Droste.Game.Craft;
 using Droste.Game.Motion;
 using Droste.Game.World;
+using Droste.Tests.Shared;
 
 namespace Droste.Game.Tests.World;
 
 /// <summary>Every portal the levels grid can plant must lie on the craft's ray for some holder rotation inside the clamps.</summary>
+[LongRunning]
 public sealed class ReachabilityTests
 {
     // The craft's own clamps of the holder rotation, which LEVELS keeps: pitch (x) and yaw (y), degrees.
