@@ -33,6 +33,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private readonly TextureCache textures = new();
     private readonly UiRenderer ui;
     private readonly ResizableTarget sceneTarget = new();
+    private readonly ResizableTarget coveredTarget = new();
     private readonly ResizableTarget captureTarget = new();
     private ResizableTarget frame = new();
     private ResizableTarget spare = new();
@@ -47,6 +48,9 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     }
 
     public SceneRenderer SceneRenderer => sceneRenderer;
+
+    /// <summary>Native targets made so far for the scene's picture (drawn in full, or small beneath a covering panel).</summary>
+    public int PictureTargetsMade => sceneTarget.Made + coveredTarget.Made;
 
     /// <summary>Mesh draw calls of every camera plus full-screen passes, in the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
@@ -65,6 +69,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         lastScene = scene;
         lastWidth = width;
         lastHeight = height;
+        PrepareCoveredTarget(width, height);
         var render = scene.Render;
         for (int i = 0; i < render.Cameras.Count; i++)
         {
@@ -85,15 +90,15 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             bool composite = main != null && !covered && effects.Any && post.NeedsComposite(effects);
             // Only the first frame: see DrawGlowingPicture.
             bool glow = framesDrawn == 0 && main != null && !covered && !composite && post.CanAddBloom(effects);
-            if (covered) DrawCoveredPicture(scene, main!, width, height);
+            if (covered) DrawCoveredPicture(scene, main!);
             else if (composite) DrawPicture(scene, main!, effects, width, height);
             else if (glow) DrawGlowingPicture(scene, main!, effects, width, height);
             Raylib.BeginDrawing();
-            if (covered) CopyPicture(width, height);
+            if (covered) CopyPicture(coveredTarget, width, height);
             else if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
             else if (glow)
             {
-                CopyPicture(width, height);
+                CopyPicture(sceneTarget, width, height);
                 post.AddGlow(width, height, effects);
             }
             else DrawPlain(scene, main, effects, null, width, height);
@@ -182,9 +187,9 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         frame.Ensure(width, height);
         if (main != null && covered)
         {
-            DrawCoveredPicture(scene, main, width, height);
+            DrawCoveredPicture(scene, main);
             Raylib.BeginTextureMode(frame.Target);
-            CopyPicture(width, height);
+            CopyPicture(coveredTarget, width, height);
         }
         else if (main != null && effects.Any && post.NeedsComposite(effects))
         {
@@ -220,12 +225,13 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     }
 
     /// <summary>
-    /// Copies the scene target over the whole current target as it is: without blending, since what was drawn with
-    /// blending leaves partial alpha in the target, which would let the last frame show through.
+    /// Copies a picture (the scene target, or the small one beneath a covering panel) over the whole current target
+    /// as it is: without blending, since what was drawn with blending leaves partial alpha in the target, which would
+    /// let the last frame show through.
     /// </summary>
-    private void CopyPicture(int width, int height)
+    private static void CopyPicture(ResizableTarget source, int width, int height)
     {
-        var picture = sceneTarget.Target.Texture;
+        var picture = source.Target.Texture;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (picture.Width == width && picture.Height == height) Blit.Copy(picture);
@@ -234,13 +240,26 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Draws the camera's picture small into the scene target, for a frame whose UI covers it (see <see cref="CoverAlpha"/>).</summary>
-    private void DrawCoveredPicture(Scene scene, Camera main, int width, int height)
+    /// <summary>Draws the camera's picture small into its own target, for a frame whose UI covers it (see <see cref="CoverAlpha"/>).</summary>
+    private void DrawCoveredPicture(Scene scene, Camera main)
+    {
+        DrawCamera(scene, main, coveredTarget, coveredTarget.Width, coveredTarget.Height);
+        DrawCalls++;
+    }
+
+    /// <summary>
+    /// Makes the target of the picture beneath a covering panel with the first frame (and again when the window's
+    /// size changes), and fills it once so its memory is taken then: a panel over the whole window (the shop) then
+    /// neither takes memory nor makes the scene's own target give its memory up for a smaller one, and back.
+    /// </summary>
+    private void PrepareCoveredTarget(int width, int height)
     {
         int w = (int)(width * CoveredScale), h = (int)(height * CoveredScale);
-        sceneTarget.Ensure(w, h);
-        DrawCamera(scene, main, sceneTarget, w, h);
-        DrawCalls++;
+        if (coveredTarget.Width == Math.Max(1, w) && coveredTarget.Height == Math.Max(1, h)) return;
+        coveredTarget.Ensure(w, h);
+        Raylib.BeginTextureMode(coveredTarget.Target);
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndTextureMode();
     }
 
     /// <summary>Draws the camera's picture into the scene target for the composite, and runs bloom from it.</summary>
@@ -380,6 +399,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         post.Dispose();
         textures.Dispose();
         sceneTarget.Dispose();
+        coveredTarget.Dispose();
         captureTarget.Dispose();
         frame.Dispose();
         spare.Dispose();

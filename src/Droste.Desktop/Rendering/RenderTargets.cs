@@ -17,6 +17,9 @@ internal sealed class ResizableTarget : IDisposable
 
     public int Height => target.Texture.Height;
 
+    /// <summary>Native targets made so far: each is memory taken anew.</summary>
+    public int Made { get; private set; }
+
     public void Ensure(int width, int height)
     {
         width = Math.Max(1, width);
@@ -24,6 +27,7 @@ internal sealed class ResizableTarget : IDisposable
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(width, height);
+        Made++;
         Raylib.SetTextureFilter(target.Texture, Filter);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
     }

@@ -197,11 +197,8 @@ public class BackendTests
         using var fonts = new FontSet(null, log);
         using var presenter = new FramePresenter(shaders, fonts, log);
         using var host = TestSceneHost(TestSceneEffects.Bloom);
-        var panel = host.Scene.CreateObject("Cover", host.Scene.FindObject("Canvas"));
-        panel.AddComponent<UIRect>().StretchToParent();
         var colour = new Color(0.1f, 0.12f, 0.2f, 0.97f);
-        panel.AddComponent<Image>().Color = colour;
-        host.Step();
+        var panel = CoveringPanel(host, colour);
         var open = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
         var covered = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
         panel.SetActive(false);
@@ -227,6 +224,41 @@ public class BackendTests
         }
         Assert.InRange(worst, 0, (int)MathF.Ceiling((1f - colour.A) * 255f) + 1);
         Assert.InRange(total / (open.Pixels.Length / 4 * 3), 0.0, 0.5);
+    }
+
+    [WindowFact]
+    public void A_panel_over_the_whole_window_shown_and_hidden_again_and_again_takes_no_new_picture_target()
+    {
+        InProcessWindow.Ensure(display);
+        var (log, _) = CollectingLog();
+        using var shaders = new ShaderLibrary(log);
+        using var fonts = new FontSet(null, log);
+        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var host = TestSceneHost(TestSceneEffects.Bloom);
+        var panel = CoveringPanel(host, new Color(0.1f, 0.12f, 0.2f, 0.97f));
+        panel.SetActive(false);
+
+        // The first frame makes both: the scene's picture in full, and the small one a covering panel is drawn over.
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        Assert.Equal(2, presenter.PictureTargetsMade);
+        for (int i = 0; i < 3; i++)
+        {
+            panel.SetActive(true);
+            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            panel.SetActive(false);
+            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+        }
+        Assert.Equal(2, presenter.PictureTargetsMade);
+    }
+
+    /// <summary>A plain panel over the whole window, nearly opaque (as the shop's backdrop).</summary>
+    private static Droste.Engine.SceneGraph.SceneObject CoveringPanel(HeadlessHost host, Color colour)
+    {
+        var panel = host.Scene.CreateObject("Cover", host.Scene.FindObject("Canvas"));
+        panel.AddComponent<UIRect>().StretchToParent();
+        panel.AddComponent<Image>().Color = colour;
+        host.Step();
+        return panel;
     }
 
     [WindowTheory]
