@@ -10,7 +10,8 @@ namespace Droste.Desktop.App;
 /// latency, so the music rendered in the background does not set off a full collection in the middle of a first
 /// run. Every reload once the start-up work is done compacts everything (the first time also giving the start-up's
 /// memory back), so the heap is the same size after every reload instead of growing by each scene's build until
-/// a collection; before that, a reload collects the young generations.
+/// a collection; before that, a reload collects the young generations. Every compaction keeps the young
+/// generation's room, the first one too, so the collected heap is as large from the first reload on as later.
 /// Every reload also trims the C heap under the native libraries: what the renderer frees when a scene goes would
 /// otherwise stay resident.
 /// </summary>
@@ -48,10 +49,12 @@ internal sealed class MemoryTrim
         NativeHeap.Trim();
         if (!startupDone && !startupWorkPending())
         {
-            // The start-up's garbage (the music's work buffers) goes once, and the memory it held with it.
+            // The start-up's garbage goes once, the large-object heap compacted with it. Not an aggressive
+            // collection: that would also give back the young generation's room, which the next reload's collection
+            // takes again, a step up in resident memory a minute or two into the session.
             startupDone = true;
             GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         }
         // A full compaction that keeps the young generation's room: the next scene's build does not set off a
         // collection of its own in its first frames.
