@@ -7,16 +7,17 @@ namespace Droste.Desktop.App;
 /// How many drawing threads the software renderer (Mesa's, where the machine has no graphics processor) starts: by
 /// itself one per core, yet the game's window keeps only a few busy, and every thread more is woken and waited for
 /// in each of the frame's passes: with 15 the frame took some 10 % more processor time than with 4, and a thread
-/// the system has not run yet holds the whole frame up. The game asks for one thread per
-/// <see cref="PixelsPerThread"/> pixels of the window it opens, unless the player chose with LP_NUM_THREADS.
-/// A graphics processor's driver never reads the setting.
+/// the system has not run yet holds the whole frame up. Too few hold the heavy frames up instead: under the shop's
+/// panel, 4 threads let 14 frames in 600 run past 20 ms (p99 21.9 ms), 8 threads 2 (p99 17.9 ms, as 15 do). The
+/// game asks for one thread per <see cref="PixelsPerThread"/> pixels of the window it opens, unless the player
+/// chose with LP_NUM_THREADS. A graphics processor's driver never reads the setting.
 /// </summary>
 internal static partial class RendererThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
-    /// <summary>Pixels one thread draws in time: a 540 x 960 window gets 4.</summary>
-    public const int PixelsPerThread = 128 * 1024;
+    /// <summary>Pixels one thread draws in time: a 540 x 960 window gets 8.</summary>
+    public const int PixelsPerThread = 64 * 1024;
 
     /// <summary>The thread count to ask for, or null to leave the renderer's own choice (the player's setting stands).</summary>
     public static int? Choose(string? playerSetting, int width, int height, int processors)

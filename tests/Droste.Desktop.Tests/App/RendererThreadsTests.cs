@@ -5,7 +5,7 @@ namespace Droste.Desktop.Tests.App;
 public class RendererThreadsTests
 {
     [Theory]
-    [InlineData(540, 960, 15, 4)]
+    [InlineData(540, 960, 15, 8)]
     [InlineData(270, 480, 15, 2)]
     [InlineData(1920, 1080, 15, 15)]
     [InlineData(1920, 1080, 8, 8)]
