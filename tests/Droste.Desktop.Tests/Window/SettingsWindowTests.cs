@@ -20,9 +20,9 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
 {
     // The smallest window the game allows, for a quarter of the pixels to draw; the panels are laid out for its size.
     private const int Width = 270, Height = 480;
-    // Enough frames for the erase test's steps at 60 frames per second, a second press included; a slower machine only
-    // leaves more time.
-    private const int EraseFrames = 260;
+    // Enough frames for the erase test's steps at 60 frames per second, a second press included with two seconds to
+    // spare (the window must not quit under the press); a slower machine only leaves more time.
+    private const int EraseFrames = 380;
     // A panel grows in over a fifth of a second; this leaves room for a busy machine's slow frames.
     private const int PanelGrowsIn = 700;
     private const string Player = """{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "coins": 777, "LEVELS": 9, "SHIP3": 1, "SELECTED_SHIP": 3, "desktop.windowWidth": 270, "desktop.windowHeight": 480 }""";
@@ -150,7 +150,7 @@ public partial class SettingsWindowTests : IClassFixture<DisplayServer>
         bool Erased() => ReadPrefs(data) is { } p && !p.TryGetProperty("LEVELS", out _);
         Click(window, at["Delete All Data"], hold: 150, after: 0);
         // A panel still growing in on a busy machine takes no press: one that changed nothing is pressed again.
-        if (!WaitFor(Erased, 2)) Click(window, at["Delete All Data"], hold: 150, after: 0);
+        if (!WaitFor(Erased, 2) && !desktop.HasExited) Click(window, at["Delete All Data"], hold: 150, after: 0);
         Assert.True(WaitFor(Erased, 10), File.ReadAllText(data.File("prefs.json")));
         using (var erased = JsonDocument.Parse(File.ReadAllText(data.File("prefs.json"))))
         {
