@@ -34,6 +34,31 @@ public class BackendTests
         return (log, warnings);
     }
 
+    /// <summary>The backend drawing into the in-process window: its shaders, fonts and presenter, let go in reverse order.</summary>
+    private sealed class WindowDrawing : IDisposable
+    {
+        private readonly ShaderLibrary shaders;
+        private readonly FontSet fonts;
+
+        public WindowDrawing(string display)
+        {
+            InProcessWindow.Ensure(display);
+            var (log, _) = CollectingLog();
+            shaders = new ShaderLibrary(log);
+            fonts = new FontSet(null, log);
+            Presenter = new FramePresenter(shaders, fonts, log);
+        }
+
+        public FramePresenter Presenter { get; }
+
+        public void Dispose()
+        {
+            Presenter.Dispose();
+            fonts.Dispose();
+            shaders.Dispose();
+        }
+    }
+
     private static HeadlessHost TestSceneHost(params string[] effects)
     {
         var host = new HeadlessHost(s => TestSceneBuilder.Build(s, effects));
@@ -45,11 +70,8 @@ public class BackendTests
     [WindowFact]
     public void Equal_meshes_in_one_colour_share_one_instanced_draw_call()
     {
-        InProcessWindow.Ensure(display);
-        var (log, _) = CollectingLog();
-        using var shaders = new ShaderLibrary(log);
-        using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var drawing = new WindowDrawing(display);
+        var presenter = drawing.Presenter;
         using var host = TestSceneHost();
 
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
@@ -80,11 +102,8 @@ public class BackendTests
     [WindowFact]
     public void A_mesh_is_uploaded_once_across_reloads_and_again_only_when_it_changes()
     {
-        InProcessWindow.Ensure(display);
-        var (log, _) = CollectingLog();
-        using var shaders = new ShaderLibrary(log);
-        using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var drawing = new WindowDrawing(display);
+        var presenter = drawing.Presenter;
         var shared = CubeMesh.Create();
         using var host = new HeadlessHost(scene =>
         {
@@ -138,11 +157,8 @@ public class BackendTests
     [WindowFact]
     public void A_frame_with_post_effects_drawn_straight_to_the_window_captures_as_the_kept_frame_does()
     {
-        InProcessWindow.Ensure(display);
-        var (log, _) = CollectingLog();
-        using var shaders = new ShaderLibrary(log);
-        using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var drawing = new WindowDrawing(display);
+        var presenter = drawing.Presenter;
         using var host = TestSceneHost(TestSceneEffects.Bloom, TestSceneEffects.Fisheye);
         var kept = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
         var captured = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
@@ -159,11 +175,8 @@ public class BackendTests
     [WindowFact]
     public void A_frame_with_bloom_drawn_straight_to_the_window_shows_what_the_kept_frame_holds()
     {
-        InProcessWindow.Ensure(display);
-        var (log, _) = CollectingLog();
-        using var shaders = new ShaderLibrary(log);
-        using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var drawing = new WindowDrawing(display);
+        var presenter = drawing.Presenter;
         using var host = TestSceneHost(TestSceneEffects.Bloom);
         var kept = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
@@ -191,11 +204,8 @@ public class BackendTests
     [WindowFact]
     public void A_picture_under_a_nearly_opaque_panel_over_the_whole_window_looks_as_it_did_drawn_in_full()
     {
-        InProcessWindow.Ensure(display);
-        var (log, _) = CollectingLog();
-        using var shaders = new ShaderLibrary(log);
-        using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var drawing = new WindowDrawing(display);
+        var presenter = drawing.Presenter;
         using var host = TestSceneHost(TestSceneEffects.Bloom);
         var colour = new Color(0.1f, 0.12f, 0.2f, 0.97f);
         var panel = CoveringPanel(host, colour);
@@ -229,11 +239,8 @@ public class BackendTests
     [WindowFact]
     public void A_panel_over_the_whole_window_shown_and_hidden_again_and_again_takes_no_new_picture_target()
     {
-        InProcessWindow.Ensure(display);
-        var (log, _) = CollectingLog();
-        using var shaders = new ShaderLibrary(log);
-        using var fonts = new FontSet(null, log);
-        using var presenter = new FramePresenter(shaders, fonts, log);
+        using var drawing = new WindowDrawing(display);
+        var presenter = drawing.Presenter;
         using var host = TestSceneHost(TestSceneEffects.Bloom);
         var panel = CoveringPanel(host, new Color(0.1f, 0.12f, 0.2f, 0.97f));
         panel.SetActive(false);
