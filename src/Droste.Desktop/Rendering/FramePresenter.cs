@@ -5,6 +5,7 @@ using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Droste.Engine.UI;
 using Raylib_cs;
+using Color = Droste.Engine.Rendering.Color;
 using Image = Droste.Engine.UI.Image;
 using RenderTexture = Droste.Engine.Rendering.RenderTexture;
 
@@ -82,7 +83,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         var main = render.MainCamera;
         var items = scene.Ui.BuildDrawList();
         var effects = EffectsOf(main, items, width, height, out int firstItem);
-        bool covered = main != null && IsCovered(items, firstItem, width, height);
+        int cover = main != null ? CoverIndex(items, firstItem, width, height) : -1;
+        bool covered = cover >= 0;
         bool direct = !keepFrame && !HasFilter(items, firstItem);
         frameKept = false;
         if (direct)
@@ -90,11 +92,11 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             bool composite = main != null && !covered && effects.Any && post.NeedsComposite(effects);
             // Only the first frame: see DrawGlowingPicture.
             bool glow = framesDrawn == 0 && main != null && !covered && !composite && post.CanAddBloom(effects);
-            if (covered) DrawCoveredPicture(scene, main!);
+            if (covered) DrawCoveredPicture(scene, main!, items, firstItem, cover, width, height);
             else if (composite) DrawPicture(scene, main!, effects, width, height);
             else if (glow) DrawGlowingPicture(scene, main!, effects, width, height);
             Raylib.BeginDrawing();
-            if (covered) CopyPicture(coveredTarget, width, height);
+            if (covered) ShowCoveredPicture(items[cover].Color, width, height);
             else if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
             else if (glow)
             {
@@ -102,13 +104,13 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
                 post.AddGlow(width, height, effects);
             }
             else DrawPlain(scene, main, effects, null, width, height);
-            ui.Draw(items, firstItem, width, height, this);
+            ui.Draw(items, covered ? cover + 1 : firstItem, width, height, this);
             if (postRan) DrawCalls += post.Passes;
             framesDrawn++;
             return;
         }
 
-        DrawOffscreen(scene, main, effects, items, firstItem, covered, width, height);
+        DrawOffscreen(scene, main, effects, items, firstItem, cover, width, height);
         framesDrawn++;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -157,17 +159,20 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         return effects;
     }
 
-    /// <summary>Whether a plain, nearly opaque panel over the whole window hides the picture (see <see cref="CoverAlpha"/>).</summary>
-    private static bool IsCovered(IReadOnlyList<UiDrawItem> items, int first, int width, int height)
+    /// <summary>
+    /// The last UI item from <paramref name="first"/> on that is a plain, nearly opaque panel over the whole window and
+    /// so hides the picture and every item before it (see <see cref="CoverAlpha"/>); -1 when none does.
+    /// </summary>
+    private static int CoverIndex(IReadOnlyList<UiDrawItem> items, int first, int width, int height)
     {
-        for (int i = first; i < items.Count; i++)
+        for (int i = items.Count - 1; i >= first; i--)
         {
             var item = items[i];
             if (item.Kind == UiDrawKind.Image && item.Color.A >= CoverAlpha && item.CornerRadius <= 0f
                 && item.Graphic is Image { Sprite: Sprite.None } && CoversWindow(item, width, height))
-                return true;
+                return i;
         }
-        return false;
+        return -1;
     }
 
     private static bool CoversWindow(UiDrawItem item, int width, int height)
@@ -181,15 +186,16 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private static bool Covers(Rectangle r, int width, int height) =>
         r.X <= 0f && r.Y <= 0f && r.X + r.Width >= width && r.Y + r.Height >= height;
 
-    private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int firstItem, bool covered,
+    private void DrawOffscreen(Scene scene, Camera? main, in PostSettings effects, IReadOnlyList<UiDrawItem> items, int firstItem, int cover,
         int width, int height)
     {
         frame.Ensure(width, height);
-        if (main != null && covered)
+        if (main != null && cover >= 0)
         {
-            DrawCoveredPicture(scene, main);
+            DrawCoveredPicture(scene, main, items, firstItem, cover, width, height);
             Raylib.BeginTextureMode(frame.Target);
-            CopyPicture(coveredTarget, width, height);
+            ShowCoveredPicture(items[cover].Color, width, height);
+            firstItem = cover + 1;
         }
         else if (main != null && effects.Any && post.NeedsComposite(effects))
         {
@@ -225,9 +231,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     }
 
     /// <summary>
-    /// Copies a picture (the scene target, or the small one beneath a covering panel) over the whole current target
-    /// as it is: without blending, since what was drawn with blending leaves partial alpha in the target, which would
-    /// let the last frame show through.
+    /// Copies the scene target over the whole current target as it is: without blending, since what was drawn with
+    /// blending leaves partial alpha in the target, which would let the last frame show through.
     /// </summary>
     private static void CopyPicture(ResizableTarget source, int width, int height)
     {
@@ -240,11 +245,38 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Draws the camera's picture small into its own target, for a frame whose UI covers it (see <see cref="CoverAlpha"/>).</summary>
-    private void DrawCoveredPicture(Scene scene, Camera main)
+    /// <summary>
+    /// Draws what a covering panel (UI item <paramref name="cover"/>) hides small into its own target: the camera's
+    /// picture, then the UI items before the panel (see <see cref="CoverAlpha"/>).
+    /// </summary>
+    private void DrawCoveredPicture(Scene scene, Camera main, IReadOnlyList<UiDrawItem> items, int firstItem, int cover, int width, int height)
     {
         DrawCamera(scene, main, coveredTarget, coveredTarget.Width, coveredTarget.Height);
         DrawCalls++;
+        if (cover == firstItem) return;
+        Raylib.BeginTextureMode(coveredTarget.Target);
+        ui.DrawSmall(items, firstItem, cover, width, height, (float)coveredTarget.Width / width, (float)coveredTarget.Height / height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Draws the covering panel of <paramref name="panel"/>'s colour over the small picture beneath it, in one pass
+    /// over the current target: the target is cleared to the panel's share of the blend, and the picture, scaled up
+    /// from its nearest texels, adds its own share. What shows through is a few per cent, where the nearest texel
+    /// looks as the filtered one does, and the software renderer draws it several times faster.
+    /// </summary>
+    private void ShowCoveredPicture(Color panel, int width, int height)
+    {
+        float a = panel.A;
+        Raylib.ClearBackground(SceneRenderer.ToNative(new Color(panel.R * a, panel.G * a, panel.B * a)));
+        var picture = coveredTarget.Target.Texture;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetTextureFilter(picture, TextureFilter.Point);
+        Raylib.BeginBlendMode(BlendMode.AddColors);
+        var shown = SceneRenderer.ToNative(new Color(1f - a, 1f - a, 1f - a));
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, shown);
+        Raylib.EndBlendMode();
+        Raylib.SetTextureFilter(picture, ResizableTarget.Filter);
     }
 
     /// <summary>
@@ -355,8 +387,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
                 var main = lastScene.Render.MainCamera;
                 var items = lastScene.Ui.BuildDrawList();
                 var effects = EffectsOf(main, items, lastWidth, lastHeight, out int firstItem);
-                bool covered = IsCovered(items, firstItem, lastWidth, lastHeight);
-                DrawOffscreen(lastScene, main, effects, items, firstItem, covered, lastWidth, lastHeight);
+                int cover = main != null ? CoverIndex(items, firstItem, lastWidth, lastHeight) : -1;
+                DrawOffscreen(lastScene, main, effects, items, firstItem, cover, lastWidth, lastHeight);
             }
             ReadScaled(frame, target);
             return;

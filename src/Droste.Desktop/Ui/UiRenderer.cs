@@ -17,6 +17,7 @@ internal sealed class UiRenderer
     private readonly TextLayout layout = new();
     private Rectangle currentClip;
     private bool clipping;
+    private float clipScaleX = 1f, clipScaleY = 1f;
 
     public UiRenderer(FontSet fonts, TextureCache textures)
     {
@@ -28,10 +29,29 @@ internal sealed class UiRenderer
     /// Draws the items from <paramref name="first"/> on; <paramref name="applyFilter"/> runs a screen filter over a
     /// rectangle of what is drawn so far.
     /// </summary>
-    public void Draw(IReadOnlyList<UiDrawItem> items, int first, int width, int height, IScreenFilterTarget applyFilter)
+    public void Draw(IReadOnlyList<UiDrawItem> items, int first, int width, int height, IScreenFilterTarget applyFilter) =>
+        DrawRange(items, first, items.Count, width, height, applyFilter);
+
+    /// <summary>
+    /// Draws the items from <paramref name="first"/> up to <paramref name="end"/>, laid out for a window of
+    /// <paramref name="width"/> x <paramref name="height"/>, scaled into a smaller current target; screen filters are
+    /// left out, as they are from the picture such a target holds.
+    /// </summary>
+    public void DrawSmall(IReadOnlyList<UiDrawItem> items, int first, int end, int width, int height, float scaleX, float scaleY)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scaleX, scaleY, 1f);
+        (clipScaleX, clipScaleY) = (scaleX, scaleY);
+        DrawRange(items, first, end, width, height, null);
+        (clipScaleX, clipScaleY) = (1f, 1f);
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawRange(IReadOnlyList<UiDrawItem> items, int first, int end, int width, int height, IScreenFilterTarget? applyFilter)
     {
         clipping = false;
-        for (int i = first; i < items.Count; i++)
+        for (int i = first; i < end; i++)
         {
             var item = items[i];
             var rect = ToNative(item.Rect, height);
@@ -39,6 +59,7 @@ internal sealed class UiRenderer
             if (item.Clip.IsEmpty || item.Rect.IsEmpty && item.Kind != UiDrawKind.Text && item.Kind != UiDrawKind.Label) continue;
             if (item.Kind == UiDrawKind.ScreenFilter)
             {
+                if (applyFilter == null) continue;
                 EndClip();
                 var filter = item.Graphic is RawImage raw ? raw.Filter : ScreenFilter.None;
                 applyFilter.ApplyFilter(filter, Intersect(rect, clip));
@@ -127,8 +148,9 @@ internal sealed class UiRenderer
         }
         if (clipping && SameRect(clip, currentClip)) return;
         EndClip();
-        int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
-        int w = (int)MathF.Ceiling(clip.X + clip.Width) - x, h = (int)MathF.Ceiling(clip.Y + clip.Height) - y;
+        float left = clip.X * clipScaleX, top = clip.Y * clipScaleY;
+        int x = (int)MathF.Floor(left), y = (int)MathF.Floor(top);
+        int w = (int)MathF.Ceiling(left + clip.Width * clipScaleX) - x, h = (int)MathF.Ceiling(top + clip.Height * clipScaleY) - y;
         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
         currentClip = clip;
         clipping = true;

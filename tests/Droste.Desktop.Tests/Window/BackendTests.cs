@@ -201,12 +201,16 @@ public class BackendTests
         }
     }
 
-    [WindowFact]
-    public void A_picture_under_a_nearly_opaque_panel_over_the_whole_window_looks_as_it_did_drawn_in_full()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_picture_under_a_nearly_opaque_panel_over_the_whole_window_looks_as_it_did_drawn_in_full(bool panelBeneath)
     {
         using var drawing = new WindowDrawing(display);
         var presenter = drawing.Presenter;
         using var host = TestSceneHost(TestSceneEffects.Bloom);
+        // A white card beneath the covering panel (as the home screen beneath the shop) shows through as the picture does.
+        if (panelBeneath) WhiteCard(host);
         var colour = new Color(0.1f, 0.12f, 0.2f, 0.97f);
         var panel = CoveringPanel(host, colour);
         var open = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
@@ -256,6 +260,18 @@ public class BackendTests
             presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
         }
         Assert.Equal(2, presenter.PictureTargetsMade);
+    }
+
+    private static void WhiteCard(HeadlessHost host)
+    {
+        var card = host.Scene.CreateObject("Card", host.Scene.FindObject("Canvas"));
+        var rect = card.AddComponent<UIRect>();
+        rect.AnchorMin = new Vector2(0.2f, 0.3f);
+        rect.AnchorMax = new Vector2(0.8f, 0.7f);
+        var image = card.AddComponent<Image>();
+        image.Color = Color.White;
+        image.CornerRadius = 24f;
+        host.Step();
     }
 
     /// <summary>A plain panel over the whole window, nearly opaque (as the shop's backdrop).</summary>
