@@ -16,12 +16,8 @@ internal static partial class NativeHeap
     /// <summary>Blocks this large or larger are mapped on their own and go back to the system as soon as they are freed.</summary>
     public const int MappedBlockBytes = 256 * 1024;
 
-    /// <summary>
-    /// Free memory above this at the top of a heap goes back at once. It is more than the software renderer takes and
-    /// frees within one frame (some 2.4 MB under the shop's panel, in blocks too small to be mapped on their own): at
-    /// 1 MB that memory went back and was taken again some 27 times a frame, each time faulted in and zeroed anew.
-    /// </summary>
-    public const int TrimBytes = 8 * 1024 * 1024;
+    /// <summary>Free memory above this at the top of a heap goes back at once.</summary>
+    public const int TrimBytes = 1024 * 1024;
 
     /// <summary>Arenas shared by every thread (the renderer draws with one thread per core).</summary>
     public const int Arenas = 2;
