@@ -1,11 +1,11 @@
 namespace Droste.Game.Tests;
 
 /// <summary>
-/// The tests that count the bytes a frame allocates run alone, after the others: tests running beside them keep
-/// the runtime compiling new code, which holds back the optimised versions of the code they measure, so on a busy
-/// machine their warm-up would not always be warm.
+/// The tests that count the bytes a frame allocates run one after another, in a collection of their own beside the
+/// others: the count is the test thread's own, and this project compiles every method fully optimised at its first
+/// call, so nothing running beside them changes what a warmed-up frame allocates.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class AllocationCollection
 {
     public const string Name = "Allocation counting";

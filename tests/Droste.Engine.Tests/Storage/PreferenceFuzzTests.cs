@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Droste.Engine.Diagnostics;
 using Droste.Engine.Storage;
+using Droste.Tests.Shared;
 
 namespace Droste.Engine.Tests.Storage;
 
@@ -11,6 +12,7 @@ namespace Droste.Engine.Tests.Storage;
 /// extreme numbers, deep nesting and other encodings. The store never throws or hangs, a file with any fault is kept
 /// aside byte for byte, a clean file loses nothing, and whatever the store saves reopens cleanly with the same values.
 /// </summary>
+[LongRunning]
 public sealed class PreferenceFuzzTests : IDisposable
 {
     private const int Inputs = 10_000;

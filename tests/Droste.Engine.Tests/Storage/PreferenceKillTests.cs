@@ -3,6 +3,7 @@ using System.Text.Json;
 using Droste.Engine.Diagnostics;
 using Droste.Engine.Storage;
 using Xunit.Abstractions;
+using Droste.Tests.Shared;
 
 namespace Droste.Engine.Tests.Storage;
 
@@ -11,6 +12,7 @@ namespace Droste.Engine.Tests.Storage;
 /// nearly full file system, and checks that each file left behind always parses, holds one frame's values, and
 /// never goes back behind a frame the child reported saved.
 /// </summary>
+[LongRunning]
 public sealed class PreferenceKillTests(ITestOutputHelper output) : IDisposable
 {
     private const int Kills = 300;

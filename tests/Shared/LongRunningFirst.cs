@@ -1,13 +1,10 @@
-using Droste.Tests.Shared;
 using Xunit.Abstractions;
 
-[assembly: TestCollectionOrderer("Droste.Game.Tests.LongRunningFirst", "Droste.Game.Tests")]
-
-namespace Droste.Game.Tests;
+namespace Droste.Tests.Shared;
 
 /// <summary>
 /// Starts the classes marked <see cref="LongRunningAttribute"/> first, so the run does not end waiting on a long
-/// class that began late; the others follow in name order.
+/// class that began late; the others follow in name order. A test project names it in its own assembly attribute.
 /// </summary>
 public sealed class LongRunningFirst : ITestCollectionOrderer
 {

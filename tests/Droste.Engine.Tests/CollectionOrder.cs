@@ -1,0 +1,1 @@
+[assembly: TestCollectionOrderer("Droste.Tests.Shared.LongRunningFirst", "Droste.Engine.Tests")]
