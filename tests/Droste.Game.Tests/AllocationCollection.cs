@@ -1,11 +1,11 @@
 namespace Droste.Game.Tests;
 
 /// <summary>
-/// The tests that count the bytes a frame allocates run one after another, in a collection of their own beside the
-/// others: the count is the test thread's own, and this project compiles every method fully optimised at its first
-/// call, so nothing running beside them changes what a warmed-up frame allocates.
+/// The tests that count the bytes a frame allocates run alone, after the others. The count is the test thread's own,
+/// yet beside the other tests it is not always exact: once in a dozen runs a pool cycle that allocates nothing was
+/// counted at 7,496 bytes, most likely a collection set off by another test in the middle of the count.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class AllocationCollection
 {
     public const string Name = "Allocation counting";
