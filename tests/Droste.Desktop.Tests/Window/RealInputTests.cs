@@ -109,10 +109,12 @@ public class RealInputTests : IClassFixture<DisplayServer>
         File.WriteAllText(data.File("prefs.json"),
             $$"""{ "tutorial": 1, "lastOpened": "2099-01-01 00:00:00", "inverted_controls": {{scheme}}, "desktop.windowWidth": {{SteeredWidth}}, "desktop.windowHeight": {{SteeredHeight}} }""");
         string screenshot = data.File("last.png");
-        // Five seconds of game time: the drag is over in about two, and the view stands at the yaw limit after it; the
-        // margin lets a busy machine start the drag late without the window quitting under it.
+        // Seven seconds of game time: the drag is over in about two, and the view stands at the yaw limit after it; the
+        // margin lets a busy machine start the drag late without the window quitting under it. With five, a full test
+        // run beside it twice in a dozen runs left too little: the window had quit before the drag (BadWindow), or the
+        // drag came so late that the view had not reached the limit by the last frame.
         using var desktop = DesktopProcess.Start(display, "--data-dir", data.Path, "--seed", seed.ToString(), "--fixed-step",
-            "--start", "LEVELS", "--frames", "300", "--screenshot", screenshot);
+            "--start", "LEVELS", "--frames", "420", "--screenshot", screenshot);
         string window = Support.XDoTool.GameWindow(display, desktop.ProcessId).ToString();
         desktop.WaitForFirstFrame();
         string XDoTool(params string[] args) => Support.XDoTool.Run(display, args);
