@@ -14,7 +14,8 @@ public sealed class LongRunningFirst : ITestCollectionOrderer
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
         testCollections.OrderBy(c => IsLong(c) ? 0 : 1).ThenBy(c => c.DisplayName, StringComparer.Ordinal);
 
-    private static bool IsLong(ITestCollection collection)
+    /// <summary>Whether the collection is a class's own, or a named one, whose class carries <see cref="LongRunningAttribute"/>.</summary>
+    public static bool IsLong(ITestCollection collection)
     {
         var assembly = typeof(LongRunningFirst).Assembly;
         if (collection.CollectionDefinition != null) return LongRunningAttribute.Marks(assembly, collection.CollectionDefinition.Name, null);

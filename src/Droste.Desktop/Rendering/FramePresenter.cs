@@ -100,7 +100,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             else if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
             else if (glow)
             {
-                CopyPicture(sceneTarget, width, height);
+                CopyPicture(width, height);
                 post.AddGlow(width, height, effects);
             }
             else DrawPlain(scene, main, effects, null, width, height);
@@ -234,9 +234,9 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     /// Copies the scene target over the whole current target as it is: without blending, since what was drawn with
     /// blending leaves partial alpha in the target, which would let the last frame show through.
     /// </summary>
-    private static void CopyPicture(ResizableTarget source, int width, int height)
+    private void CopyPicture(int width, int height)
     {
-        var picture = source.Target.Texture;
+        var picture = sceneTarget.Target.Texture;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (picture.Width == width && picture.Height == height) Blit.Copy(picture);
@@ -273,8 +273,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         Rlgl.DrawRenderBatchActive();
         Raylib.SetTextureFilter(picture, TextureFilter.Point);
         Raylib.BeginBlendMode(BlendMode.AddColors);
-        var shown = SceneRenderer.ToNative(new Color(1f - a, 1f - a, 1f - a));
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, shown);
+        Blit.Draw(picture, width, height, SceneRenderer.ToNative(new Color(1f - a, 1f - a, 1f - a)));
         Raylib.EndBlendMode();
         Raylib.SetTextureFilter(picture, ResizableTarget.Filter);
     }

@@ -43,11 +43,14 @@ internal sealed class ResizableTarget : IDisposable
 internal static class Blit
 {
     /// <summary>Draws <paramref name="source"/> over the whole current target (render textures are stored upside down).</summary>
-    public static void Draw(Texture2D source, int width, int height)
+    public static void Draw(Texture2D source, int width, int height) => Draw(source, width, height, Raylib_cs.Color.White);
+
+    /// <summary>Draws <paramref name="source"/> over the whole current target, its colours multiplied by <paramref name="tint"/>.</summary>
+    public static void Draw(Texture2D source, int width, int height, Raylib_cs.Color tint)
     {
         var src = new Rectangle(0, 0, source.Width, -source.Height);
         var dst = new Rectangle(0, 0, width, height);
-        Raylib.DrawTexturePro(source, src, dst, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(source, src, dst, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>

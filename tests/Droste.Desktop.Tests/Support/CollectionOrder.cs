@@ -12,8 +12,6 @@ namespace Droste.Desktop.Tests.Support;
 /// </summary>
 public sealed class CollectionOrder : ITestCollectionOrderer
 {
-    private const string ClassCollectionPrefix = "Test collection for ";
-
     public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> testCollections) =>
         testCollections.OrderBy(Rank).ThenBy(c => c.DisplayName, StringComparer.Ordinal);
 
@@ -29,7 +27,7 @@ public sealed class CollectionOrder : ITestCollectionOrderer
             return IsLong(method[..dot], method[(dot + 1)..]) ? 1 : 2;
         }
         if (name == Window.TestScenePictureCollection.Name) return 2;
-        return name.StartsWith(ClassCollectionPrefix, StringComparison.Ordinal) && IsLong(name[ClassCollectionPrefix.Length..], null) ? 1 : 3;
+        return LongRunningFirst.IsLong(collection) ? 1 : 3;
     }
 
     private static bool IsLong(string className, string? methodName) =>
