@@ -27,6 +27,12 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     /// </summary>
     public const float CoveredScale = 0.5f;
 
+    /// <summary>
+    /// UI runs of at least this many items are drawn over the window from layers kept while they stand still
+    /// (<see cref="StillUiLayers"/>); shorter ones, as the HUD, cost less than the layers' two window-sized copies.
+    /// </summary>
+    public const int WindowLayerItems = 16;
+
     private readonly ShaderLibrary shaders;
     private readonly SceneRenderer sceneRenderer;
     private readonly PostProcessor post;
@@ -35,6 +41,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     private readonly UiRenderer ui;
     private readonly ResizableTarget sceneTarget = new();
     private readonly ResizableTarget coveredTarget = new();
+    private readonly StillUiLayers coveredUi = new(fewestItems: 1);
+    private readonly StillUiLayers windowUi = new(WindowLayerItems);
     private readonly ResizableTarget captureTarget = new();
     private ResizableTarget frame = new();
     private ResizableTarget spare = new();
@@ -52,6 +60,12 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
 
     /// <summary>Native targets made so far for the scene's picture (drawn in full, or small beneath a covering panel).</summary>
     public int PictureTargetsMade => sceneTarget.Made + coveredTarget.Made;
+
+    /// <summary>Times the still UI items beneath a covering panel have been drawn into their layers (see <see cref="StillUiLayers"/>).</summary>
+    public int CoveredUiRedraws => coveredUi.Redraws;
+
+    /// <summary>Times the still UI items over the window have been drawn into their layers.</summary>
+    public int WindowUiRedraws => windowUi.Redraws;
 
     /// <summary>Mesh draw calls of every camera plus full-screen passes, in the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
@@ -71,6 +85,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         lastWidth = width;
         lastHeight = height;
         PrepareCoveredTarget(width, height);
+        windowUi.Make(width, height);
         var render = scene.Render;
         for (int i = 0; i < render.Cameras.Count; i++)
         {
@@ -95,6 +110,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             if (covered) DrawCoveredPicture(scene, main!, items, firstItem, cover, width, height);
             else if (composite) DrawPicture(scene, main!, effects, width, height);
             else if (glow) DrawGlowingPicture(scene, main!, effects, width, height);
+            int uiFirst = covered ? cover + 1 : firstItem;
+            bool layered = windowUi.Prepare(ui, textures, items, uiFirst, items.Count, width, height);
             Raylib.BeginDrawing();
             if (covered) ShowCoveredPicture(items[cover].Color, width, height);
             else if (composite) post.Composite(sceneTarget.Target.Texture, effects, width, height);
@@ -104,7 +121,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
                 post.AddGlow(width, height, effects);
             }
             else DrawPlain(scene, main, effects, null, width, height);
-            ui.Draw(items, covered ? cover + 1 : firstItem, width, height, this);
+            if (layered) windowUi.Lay(ui, items);
+            else ui.Draw(items, uiFirst, width, height, this);
             if (postRan) DrawCalls += post.Passes;
             framesDrawn++;
             return;
@@ -190,12 +208,13 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         int width, int height)
     {
         frame.Ensure(width, height);
+        int uiFirst = main != null && cover >= 0 ? cover + 1 : firstItem;
+        bool layered = windowUi.Prepare(ui, textures, items, uiFirst, items.Count, width, height);
         if (main != null && cover >= 0)
         {
             DrawCoveredPicture(scene, main, items, firstItem, cover, width, height);
             Raylib.BeginTextureMode(frame.Target);
             ShowCoveredPicture(items[cover].Color, width, height);
-            firstItem = cover + 1;
         }
         else if (main != null && effects.Any && post.NeedsComposite(effects))
         {
@@ -208,7 +227,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
             Raylib.BeginTextureMode(frame.Target);
             DrawPlain(scene, main, effects, frame.Target, width, height);
         }
-        ui.Draw(items, firstItem, width, height, this);
+        if (layered) windowUi.Lay(ui, items);
+        else ui.Draw(items, uiFirst, width, height, this);
         Raylib.EndTextureMode();
         frameKept = true;
     }
@@ -247,16 +267,19 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
 
     /// <summary>
     /// Draws what a covering panel (UI item <paramref name="cover"/>) hides small into its own target: the camera's
-    /// picture, then the UI items before the panel (see <see cref="CoverAlpha"/>).
+    /// picture, then the UI items before the panel (see <see cref="CoverAlpha"/>), from their layer while they stand still.
     /// </summary>
     private void DrawCoveredPicture(Scene scene, Camera main, IReadOnlyList<UiDrawItem> items, int firstItem, int cover, int width, int height)
     {
         DrawCamera(scene, main, coveredTarget, coveredTarget.Width, coveredTarget.Height);
         DrawCalls++;
         if (cover == firstItem) return;
+        bool layered = coveredUi.Prepare(ui, textures, items, firstItem, cover, width, height);
         Raylib.BeginTextureMode(coveredTarget.Target);
-        ui.DrawSmall(items, firstItem, cover, width, height, (float)coveredTarget.Width / width, (float)coveredTarget.Height / height);
+        if (layered) coveredUi.Lay(ui, items);
+        else ui.DrawSmall(items, firstItem, cover, width, height, (float)coveredTarget.Width / width, (float)coveredTarget.Height / height);
         Raylib.EndTextureMode();
+        DrawCalls++;
     }
 
     /// <summary>
@@ -291,6 +314,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         Raylib.BeginTextureMode(coveredTarget.Target);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndTextureMode();
+        coveredUi.Make(coveredTarget.Width, coveredTarget.Height);
     }
 
     /// <summary>Draws the camera's picture into the scene target for the composite, and runs bloom from it.</summary>
@@ -431,6 +455,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         textures.Dispose();
         sceneTarget.Dispose();
         coveredTarget.Dispose();
+        coveredUi.Dispose();
+        windowUi.Dispose();
         captureTarget.Dispose();
         frame.Dispose();
         spare.Dispose();

@@ -4,12 +4,16 @@ using System.Numerics;
 namespace Droste.Desktop.Rendering;
 
 /// <summary>An off-screen target that is recreated when the size it must have changes.</summary>
-internal sealed class ResizableTarget : IDisposable
+internal sealed unsafe class ResizableTarget : IDisposable
 {
     /// <summary>How every target's picture is sampled when drawn elsewhere, unless copied pixel for pixel (<see cref="Blit.Copy"/>).</summary>
     public const TextureFilter Filter = TextureFilter.Bilinear;
 
+    private readonly bool depth;
     private RenderTexture2D target;
+
+    /// <param name="depth">Whether the target has a depth buffer: a scene needs one, flat UI does not.</param>
+    public ResizableTarget(bool depth = true) => this.depth = depth;
 
     public RenderTexture2D Target => target;
 
@@ -26,10 +30,23 @@ internal sealed class ResizableTarget : IDisposable
         height = Math.Max(1, height);
         if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
+        target = depth ? Raylib.LoadRenderTexture(width, height) : ColourOnly(width, height);
         Made++;
         Raylib.SetTextureFilter(target.Texture, Filter);
         Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+    }
+
+    private static RenderTexture2D ColourOnly(int width, int height)
+    {
+        const PixelFormat format = PixelFormat.UncompressedR8G8B8A8;
+        var made = new RenderTexture2D
+        {
+            Id = Rlgl.LoadFramebuffer(),
+            Texture = new Texture2D { Id = Rlgl.LoadTexture(null, width, height, format, 1), Width = width, Height = height, Mipmaps = 1, Format = format },
+        };
+        Rlgl.FramebufferAttach(made.Id, made.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(made.Id)) throw new InvalidOperationException($"a {width} x {height} drawing target without depth could not be made");
+        return made;
     }
 
     public void Dispose()

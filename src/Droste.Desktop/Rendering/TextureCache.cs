@@ -126,6 +126,9 @@ internal sealed unsafe class TextureCache : IDisposable
         }
     }
 
+    /// <summary>True when a camera draws into <paramref name="texture"/>: its picture changes without its pixels' version.</summary>
+    public bool IsCameraTarget(RenderTexture texture) => entries.TryGetValue(texture.Id, out var entry) && entry.DrawnByCamera;
+
     private Entry EntryFor(RenderTexture texture)
     {
         if (!entries.TryGetValue(texture.Id, out var entry))

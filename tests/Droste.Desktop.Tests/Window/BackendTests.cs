@@ -163,6 +163,8 @@ public class BackendTests
         var kept = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
         var captured = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
 
+        // The second frame: from then on the still UI is laid from its layers, in the window and off screen alike.
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
         presenter.ReadFrame(kept);
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
@@ -201,26 +203,47 @@ public class BackendTests
         }
     }
 
+    /// <summary>What lies beneath the covering panel, and what changes there while it covers the window.</summary>
+    public enum Beneath
+    {
+        Nothing,
+        Card,
+        CardOverMovingDot,
+        MovingDotOverCard,
+        CardRecoloured,
+    }
+
     [WindowTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_picture_under_a_nearly_opaque_panel_over_the_whole_window_looks_as_it_did_drawn_in_full(bool panelBeneath)
+    [InlineData(Beneath.Nothing)]
+    [InlineData(Beneath.Card)]
+    [InlineData(Beneath.CardOverMovingDot)]
+    [InlineData(Beneath.MovingDotOverCard)]
+    [InlineData(Beneath.CardRecoloured)]
+    public void A_picture_under_a_nearly_opaque_panel_over_the_whole_window_looks_as_it_did_drawn_in_full(Beneath beneath)
     {
         using var drawing = new WindowDrawing(display);
         var presenter = drawing.Presenter;
         using var host = TestSceneHost(TestSceneEffects.Bloom);
-        // A white card beneath the covering panel (as the home screen beneath the shop) shows through as the picture does.
-        if (panelBeneath) WhiteCard(host);
+        // A white card beneath the covering panel (as the home screen beneath the shop) shows through as the picture
+        // does, in the order it is drawn in, whether it or a dot beside it changes while the panel covers it.
+        var dot = beneath == Beneath.CardOverMovingDot ? Dot(host) : null;
+        var card = beneath == Beneath.Nothing ? null : WhiteCard(host);
+        if (beneath == Beneath.MovingDotOverCard) dot = Dot(host);
         var colour = new Color(0.1f, 0.12f, 0.2f, 0.97f);
         var panel = CoveringPanel(host, colour);
         var open = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
         var covered = new RenderTexture(InProcessWindow.Width, InProcessWindow.Height);
+        for (int frame = 0; frame < 4; frame++)
+        {
+            if (dot != null) dot.AnchoredPosition += new Vector2(40f, 0f);
+            if (frame == 2 && beneath == Beneath.CardRecoloured) card!.Color = new Color(0.9f, 0.1f, 0.1f);
+            host.Step();
+            presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
+        }
+        presenter.ReadFrame(covered);
         panel.SetActive(false);
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
         presenter.ReadFrame(open);
-        panel.SetActive(true);
-        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height, keepFrame: true);
-        presenter.ReadFrame(covered);
 
         // Only the 3 % that shows through may differ, and only at the edges of what is drawn small beneath.
         double total = 0;
@@ -238,6 +261,133 @@ public class BackendTests
         }
         Assert.InRange(worst, 0, (int)MathF.Ceiling((1f - colour.A) * 255f) + 1);
         Assert.InRange(total / (open.Pixels.Length / 4 * 3), 0.0, 0.5);
+    }
+
+    [WindowTheory]
+    [InlineData(Beneath.Card)]
+    [InlineData(Beneath.CardOverMovingDot)]
+    [InlineData(Beneath.MovingDotOverCard)]
+    [InlineData(Beneath.CardRecoloured)]
+    public void Items_laid_from_their_kept_layers_look_as_they_do_drawn_afresh(Beneath beneath)
+    {
+        InProcessWindow.Ensure(display);
+        var (log, _) = CollectingLog();
+        using var fonts = new FontSet(null, log);
+        using var textures = new TextureCache();
+        var ui = new UiRenderer(fonts, textures);
+        using var layers = new StillUiLayers(fewestItems: 1);
+        using var layered = new ResizableTarget();
+        using var fresh = new ResizableTarget();
+        using var host = TestSceneHost();
+        var dot = beneath == Beneath.CardOverMovingDot ? Dot(host) : null;
+        var card = WhiteCard(host);
+        if (beneath == Beneath.MovingDotOverCard) dot = Dot(host);
+        int w = InProcessWindow.Width / 2, h = InProcessWindow.Height / 2;
+        layers.Make(w, h);
+
+        IReadOnlyList<UiDrawItem> items = [];
+        for (int frame = 0; frame < 4; frame++)
+        {
+            if (dot != null) dot.AnchoredPosition += new Vector2(40f, 0f);
+            if (frame == 2 && beneath == Beneath.CardRecoloured) card.Color = new Color(0.9f, 0.1f, 0.1f);
+            host.Step();
+            items = host.Scene.Ui.BuildDrawList();
+            bool kept = layers.Prepare(ui, textures, items, 0, items.Count, InProcessWindow.Width, InProcessWindow.Height);
+            Assert.Equal(frame > 0, kept);
+            Fill(layered, w, h);
+            Raylib.BeginTextureMode(layered.Target);
+            if (kept) layers.Lay(ui, items);
+            Raylib.EndTextureMode();
+        }
+        Fill(fresh, w, h);
+        Raylib.BeginTextureMode(fresh.Target);
+        ui.DrawSmall(items, 0, items.Count, InProcessWindow.Width, InProcessWindow.Height, 0.5f, 0.5f);
+        Raylib.EndTextureMode();
+
+        // The layers hold 8 bits of premultiplied colour: a level or two of rounding, nothing more.
+        byte[] a = Pixels(layered), b = Pixels(fresh);
+        int worst = 0;
+        for (int i = 0; i < a.Length; i++)
+            if (i % 4 != 3) worst = Math.Max(worst, Math.Abs(a[i] - b[i]));
+        Assert.InRange(worst, 0, 2);
+    }
+
+    /// <summary>Fills a target with a mid grey, as the small scene beneath the UI items.</summary>
+    private static void Fill(ResizableTarget target, int width, int height)
+    {
+        target.Ensure(width, height);
+        Raylib.BeginTextureMode(target.Target);
+        Raylib.ClearBackground(new Raylib_cs.Color(90, 100, 110, 255));
+        Raylib.EndTextureMode();
+    }
+
+    private static unsafe byte[] Pixels(ResizableTarget target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Target.Texture);
+        var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
+        Raylib.UnloadImage(image);
+        return pixels;
+    }
+
+    [WindowFact]
+    public void The_items_beneath_a_covering_panel_are_drawn_again_only_when_one_of_them_changes()
+    {
+        using var drawing = new WindowDrawing(display);
+        var presenter = drawing.Presenter;
+        using var host = TestSceneHost();
+        var card = WhiteCard(host);
+        var dot = Dot(host);
+        CoveringPanel(host, new Color(0.1f, 0.12f, 0.2f, 0.97f));
+        int Frames(int count, Action? change = null)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                change?.Invoke();
+                host.Step();
+                presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
+            }
+            return presenter.CoveredUiRedraws;
+        }
+
+        Assert.Equal(1, Frames(5));
+        // The dot starts moving: drawn afresh from then on, the still card kept.
+        Assert.Equal(2, Frames(5, () => dot.AnchoredPosition += new Vector2(8f, 0f)));
+        Assert.Equal(2, Frames(5, () => dot.AnchoredPosition += new Vector2(8f, 0f)));
+        Assert.Equal(3, Frames(1, () =>
+        {
+            card.Color = new Color(0.2f, 0.8f, 0.2f);
+            dot.AnchoredPosition += new Vector2(8f, 0f);
+        }));
+        // Once both have stood still for a while they go back into the layers, together, once.
+        Assert.Equal(3, Frames(UiItemSnapshot.SettleFrames - 1));
+        Assert.Equal(4, Frames(1));
+        Assert.Equal(4, Frames(5));
+    }
+
+    private static Image WhiteCard(HeadlessHost host)
+    {
+        var card = host.Scene.CreateObject("Card", host.Scene.FindObject("Canvas"));
+        var rect = card.AddComponent<UIRect>();
+        rect.AnchorMin = new Vector2(0.2f, 0.3f);
+        rect.AnchorMax = new Vector2(0.8f, 0.7f);
+        var image = card.AddComponent<Image>();
+        image.Color = Color.White;
+        image.CornerRadius = 24f;
+        host.Step();
+        return image;
+    }
+
+    /// <summary>A small orange dot at the card's left edge, half on it.</summary>
+    private static UIRect Dot(HeadlessHost host)
+    {
+        var dot = host.Scene.CreateObject("Dot", host.Scene.FindObject("Canvas"));
+        var rect = dot.AddComponent<UIRect>();
+        rect.Place(new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(60f, 60f));
+        var image = dot.AddComponent<Image>();
+        image.Sprite = Sprite.Circle;
+        image.Color = new Color(1f, 0.5f, 0f);
+        host.Step();
+        return rect;
     }
 
     [WindowFact]
@@ -260,18 +410,6 @@ public class BackendTests
             presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
         }
         Assert.Equal(2, presenter.PictureTargetsMade);
-    }
-
-    private static void WhiteCard(HeadlessHost host)
-    {
-        var card = host.Scene.CreateObject("Card", host.Scene.FindObject("Canvas"));
-        var rect = card.AddComponent<UIRect>();
-        rect.AnchorMin = new Vector2(0.2f, 0.3f);
-        rect.AnchorMax = new Vector2(0.8f, 0.7f);
-        var image = card.AddComponent<Image>();
-        image.Color = Color.White;
-        image.CornerRadius = 24f;
-        host.Step();
     }
 
     /// <summary>A plain panel over the whole window, nearly opaque (as the shop's backdrop).</summary>
