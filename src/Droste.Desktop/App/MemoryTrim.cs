@@ -12,17 +12,31 @@ namespace Droste.Desktop.App;
 /// memory back), so the heap is the same size after every reload instead of growing by each scene's build until
 /// a collection; before that, a reload collects the young generations. Every compaction keeps the young
 /// generation's room, the first one too, so the collected heap is as large from the first reload on as later.
-/// Every reload also trims the C heap under the native libraries: what the renderer frees when a scene goes would
-/// otherwise stay resident.
+/// Every reload also trims the C heap under the native libraries, and so does every 120th frame of play: what the
+/// renderer frees when a scene goes, or after a frame that drew more than most, would otherwise stay resident.
 /// </summary>
 internal sealed class MemoryTrim
 {
     private readonly Func<bool> startupWorkPending;
+    private readonly Action trimNativeHeap;
     private bool startupDone;
     private bool holding;
     private int lastLoadCount = -1;
+    private int framesSinceNativeTrim;
 
-    public MemoryTrim(Func<bool> startupWorkPending) => this.startupWorkPending = startupWorkPending;
+    /// <summary>
+    /// Frames between trims of the C heap in play. The renderer's memory for a frame's drawing comes and goes in
+    /// 64 KB blocks among the heap's longer-lived blocks; the pages of those freed between others stay resident at the
+    /// most a frame ever took, until a trim gives them back.
+    /// </summary>
+    public const int NativeTrimFrames = 120;
+
+    /// <param name="trimNativeHeap">Gives the C heap's free pages back (<see cref="NativeHeap.Trim"/> unless a test watches).</param>
+    public MemoryTrim(Func<bool> startupWorkPending, Action? trimNativeHeap = null)
+    {
+        this.startupWorkPending = startupWorkPending;
+        this.trimNativeHeap = trimNativeHeap ?? NativeHeap.Trim;
+    }
 
     /// <summary>
     /// For the window's start-up: no full collection of the collector's own accord (the music's large buffers would
@@ -45,8 +59,12 @@ internal sealed class MemoryTrim
         }
         bool reloaded = lastLoadCount >= 0 && loadCount != lastLoadCount;
         lastLoadCount = loadCount;
+        if (reloaded || ++framesSinceNativeTrim >= NativeTrimFrames)
+        {
+            trimNativeHeap();
+            framesSinceNativeTrim = 0;
+        }
         if (!reloaded) return false;
-        NativeHeap.Trim();
         if (!startupDone && !startupWorkPending())
         {
             // The start-up's garbage goes once, the large-object heap compacted with it. Not an aggressive

@@ -41,4 +41,24 @@ public class MemoryTrimTests
             Assert.Equal(full + load - 2, GC.CollectionCount(GC.MaxGeneration));
         }
     }
+
+    [Fact]
+    public void Trims_the_native_heap_in_every_reload_frame_and_every_so_many_frames_of_play_between()
+    {
+        int trims = 0;
+        var trim = new MemoryTrim(() => false, () => trims++);
+        int Frames(int count, int load)
+        {
+            for (int f = 0; f < count; f++) trim.AfterUpdate(load);
+            return trims;
+        }
+
+        Assert.Equal(0, Frames(MemoryTrim.NativeTrimFrames - 1, 1));
+        Assert.Equal(1, Frames(1, 1));
+        Assert.Equal(1, Frames(MemoryTrim.NativeTrimFrames - 1, 1));
+        // A reload trims at once and starts the count again.
+        Assert.Equal(2, Frames(1, 2));
+        Assert.Equal(2, Frames(MemoryTrim.NativeTrimFrames - 1, 2));
+        Assert.Equal(3, Frames(1, 2));
+    }
 }
