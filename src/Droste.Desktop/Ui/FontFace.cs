@@ -65,8 +65,11 @@ internal sealed unsafe class FontFace : IDisposable
         Raylib.DrawTexturePro(Font.Texture, source, target, Vector2.Zero, 0f, color);
     }
 
+    /// <summary>Frees the glyphs of an owned face; its texture is the font set's shared atlas, freed there.</summary>
     public void Dispose()
     {
-        if (owned) Raylib.UnloadFont(Font);
+        if (!owned) return;
+        Raylib.UnloadFontData(Font.Glyphs, Font.GlyphCount);
+        Raylib.MemFree(Font.Recs);
     }
 }

@@ -7,7 +7,8 @@ namespace Droste.Desktop.Ui;
 /// The regular and bold faces for all text. Each comes from the font path in the settings file, else from
 /// fontconfig, else the native library's built-in font; a face that fails to load falls back with one log line.
 /// Finding and rasterizing the faces needs no window (<see cref="Prepare"/>, on any thread, so start-up can do it
-/// while the window opens); each face's atlas is uploaded when text first needs it.
+/// while the window opens). Both faces' glyphs and a white block for shapes share one atlas (<see cref="UiAtlas"/>),
+/// uploaded when text or a shape first needs it.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
@@ -23,6 +24,8 @@ internal sealed class FontSet : IDisposable
     private readonly Logger log;
     private PreparedFonts? prepared;
     private FontFace? regular, bold;
+    private Texture2D atlas;
+    private bool atlasUploaded;
 
     public FontSet(string? configuredPath, Logger log) : this(Task.FromResult(Prepare(configuredPath)), log) => Resolve();
 
@@ -38,9 +41,12 @@ internal sealed class FontSet : IDisposable
     /// </summary>
     public static FontSet WhenReady(Task<PreparedFonts> pending, Logger log) => new(pending, log);
 
-    public FontFace Regular => regular ??= Upload(Resolve().Regular, log);
+    public FontFace Regular => regular ??= Upload(Resolve().Regular);
 
-    public FontFace Bold => bold ??= Resolve().BoldIsRegular ? Regular : Upload(Resolve().Bold, log);
+    public FontFace Bold => bold ??= Resolve().BoldIsRegular ? Regular : Upload(Resolve().Bold);
+
+    /// <summary>The texture and texture rectangle the UI's shapes are drawn with, so they share the text's texture; null with the built-in font.</summary>
+    public (Texture2D Texture, Rectangle Source)? Shapes => UploadedAtlas() is { } texture ? (texture, UiAtlas.ShapeSource(Resolve().White)) : null;
 
     /// <summary>Waits for the faces' preparation, if it is still going, and logs what went wrong on the way (once).</summary>
     public PreparedFonts Resolve()
@@ -65,9 +71,23 @@ internal sealed class FontSet : IDisposable
             if (regular == null) warnings.Add($"font '{configuredPath}' from the settings file cannot be loaded ({problem}); using the system font");
         }
         regular ??= FromSystem(SystemFiles()[0], RegularPattern, warnings);
-        if (configuredPath != null) return new PreparedFonts(regular, null, BoldIsRegular: true, warnings);
+        if (configuredPath != null) return Composed(regular, null, BoldIsRegular: true, warnings);
         var bold = FromSystem(SystemFiles()[1], BoldPattern, warnings);
-        return new PreparedFonts(regular, bold, BoldIsRegular: false, warnings);
+        return Composed(regular, bold, BoldIsRegular: false, warnings);
+    }
+
+    /// <summary>The faces' atlases copied into the shared one, with its mipmaps, the faces' glyphs moved to match.</summary>
+    private static PreparedFonts Composed(RasterizedFace? regular, RasterizedFace? bold, bool BoldIsRegular, List<string> warnings)
+    {
+        var faces = new List<RasterizedFace>(2);
+        if (regular != null) faces.Add(regular);
+        if (bold != null) faces.Add(bold);
+        if (faces.Count == 0) return new PreparedFonts(regular, bold, BoldIsRegular, null, default, warnings);
+        var single = UiAtlas.Compose(faces.ConvertAll(f => f.Atlas), out int[] tops, out var white);
+        for (int i = 0; i < faces.Count; i++) faces[i].ReleaseAtlas(tops[i]);
+        var chain = MipmapChain.Of(single);
+        Raylib.UnloadImage(single);
+        return new PreparedFonts(regular, bold, BoldIsRegular, chain, white, warnings);
     }
 
     private static RasterizedFace? FromSystem(string? file, string pattern, List<string> warnings)
@@ -94,11 +114,27 @@ internal sealed class FontSet : IDisposable
         return RasterizedFace.Rasterize(path, AtlasSize, Codepoints);
     }
 
-    private static FontFace Upload(RasterizedFace? face, Logger log)
+    private FontFace Upload(RasterizedFace? face)
     {
-        if (face?.Upload() is { } font) return new FontFace(font, owned: true);
-        if (face != null) log.Warning("a font's atlas could not be handed to the renderer; using the built-in font");
+        if (face != null && UploadedAtlas() is { } texture) return new FontFace(face.ToFont(texture), owned: true);
         return new FontFace(Raylib.GetFontDefault(), owned: false);
+    }
+
+    /// <summary>The shared atlas on the renderer, uploaded on first use (on the window's thread); null when there is none or the upload failed.</summary>
+    private unsafe Texture2D? UploadedAtlas()
+    {
+        if (!atlasUploaded)
+        {
+            atlasUploaded = true;
+            if (Resolve().Atlas is { } image)
+            {
+                atlas = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                if (atlas.Id != 0) Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+                else log.Warning("the fonts' atlas could not be handed to the renderer; using the built-in font");
+            }
+        }
+        return atlas.Id != 0 ? atlas : null;
     }
 
     private static int[] BuildCodepoints()
@@ -114,10 +150,12 @@ internal sealed class FontSet : IDisposable
     {
         regular?.Dispose();
         if (!ReferenceEquals(bold, regular)) bold?.Dispose();
+        if (atlas.Id != 0) Raylib.UnloadTexture(atlas);
         // Faces never drawn were never uploaded (a preparation that failed left nothing to free).
         ((IAsyncResult)pending).AsyncWaitHandle.WaitOne();
         var faces = prepared ?? (pending.IsCompletedSuccessfully ? pending.Result : null);
         faces?.Regular?.Discard();
         faces?.Bold?.Discard();
+        if (!atlasUploaded && faces?.Atlas is { } image) Raylib.UnloadImage(image);
     }
 }

@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Droste.Desktop.Ui;
 
 /// <summary>
-/// One face rasterized into a glyph atlas with its whole mipmap chain, all on the processor, so it can be done on any
-/// thread; <see cref="Upload"/> on the window's thread then only hands the pixels to the renderer.
+/// One face rasterized into a glyph atlas on the processor, so it can be done on any thread; its atlas goes into the
+/// UI's shared one (<see cref="UiAtlas"/>), and <see cref="ToFont"/> on the window's thread hands its glyphs over.
 /// </summary>
 internal sealed unsafe class RasterizedFace
 {
@@ -56,23 +56,24 @@ internal sealed unsafe class RasterizedFace
             if (image.Data != null) Raylib.UnloadImage(image);
             return null;
         }
-        var chain = MipmapChain.Of(image);
-        Raylib.UnloadImage(image);
-        return new RasterizedFace(glyphs, recs, codepoints.Length, size, chain);
+        return new RasterizedFace(glyphs, recs, codepoints.Length, size, image);
     }
 
-    /// <summary>Uploads the atlas (on the window's thread) and hands the glyphs over to the font; null when the upload fails.</summary>
-    public Font? Upload()
+    /// <summary>The glyph atlas, until <see cref="ReleaseAtlas"/>.</summary>
+    public Image Atlas => atlas;
+
+    /// <summary>Frees the face's own atlas once it has been copied into the shared one, <paramref name="top"/> rows down.</summary>
+    public void ReleaseAtlas(int top)
     {
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        if (texture.Id == 0)
-        {
-            Discard();
-            return null;
-        }
+        for (int i = 0; i < glyphCount; i++) recs[i].Y += top;
         Raylib.UnloadImage(atlas);
+        atlas = default;
+    }
+
+    /// <summary>Hands the glyphs over to a font drawn from the shared atlas <paramref name="texture"/>; the font's owner frees them.</summary>
+    public Font ToFont(Texture2D texture)
+    {
         handedOver = true;
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font
         {
             BaseSize = size,
@@ -89,7 +90,7 @@ internal sealed unsafe class RasterizedFace
     {
         if (handedOver) return;
         handedOver = true;
-        Raylib.UnloadImage(atlas);
+        if (atlas.Data != null) Raylib.UnloadImage(atlas);
         Raylib.UnloadFontData(glyphs, glyphCount);
         Raylib.MemFree(recs);
     }

@@ -50,6 +50,16 @@ internal sealed class UiRenderer
 
     private void DrawRange(IReadOnlyList<UiDrawItem> items, int first, int end, int width, int height, IScreenFilterTarget? applyFilter)
     {
+        // Shapes from the text's own texture: text, panels and icons then draw in one run instead of a texture change each.
+        var shapes = fonts.Shapes;
+        var (defaultTexture, defaultSource) = (Raylib.GetShapesTexture(), Raylib.GetShapesTextureRectangle());
+        if (shapes is var (texture, source)) Raylib.SetShapesTexture(texture, source);
+        DrawItems(items, first, end, width, height, applyFilter);
+        if (shapes != null) Raylib.SetShapesTexture(defaultTexture, defaultSource);
+    }
+
+    private void DrawItems(IReadOnlyList<UiDrawItem> items, int first, int end, int width, int height, IScreenFilterTarget? applyFilter)
+    {
         clipping = false;
         for (int i = first; i < end; i++)
         {

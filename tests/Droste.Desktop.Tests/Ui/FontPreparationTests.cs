@@ -91,6 +91,71 @@ public sealed class FontPreparationTests : IDisposable
         finally
         {
             prepared.Regular?.Discard();
+            if (prepared.Atlas is { } atlas) Raylib.UnloadImage(atlas);
         }
+    }
+
+    [Theory]
+    // The faces' atlas sizes (width, height), regular first: the shared atlas is as wide as the widest part.
+    [InlineData(64, 40, 64, 40)]
+    [InlineData(32, 100, 48, 70)]
+    [InlineData(5, 3, 0, 0)]
+    public unsafe void The_shared_atlas_holds_each_face_pixel_for_pixel_on_rows_of_its_own_and_an_opaque_white_block(int w0, int h0, int w1, int h1)
+    {
+        var sizes = w1 == 0 ? new[] { (w0, h0) } : new[] { (w0, h0), (w1, h1) };
+        var sources = new List<byte[]>();
+        var images = new List<Image>();
+        foreach (var (w, h) in sizes)
+        {
+            var pixels = new byte[w * h * 2];
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 29 % 253 + sources.Count);
+            sources.Add(pixels);
+        }
+        var handles = sources.ConvertAll(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned));
+        try
+        {
+            for (int i = 0; i < sizes.Length; i++)
+                images.Add(new Image { Data = (void*)handles[i].AddrOfPinnedObject(), Width = sizes[i].Item1, Height = sizes[i].Item2, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+            var atlas = UiAtlas.Compose(images, out int[] tops, out var white);
+            try
+            {
+                var data = (byte*)atlas.Data;
+                byte Alpha(int x, int y) => data[2 * (y * atlas.Width + x) + 1];
+                for (int i = 0; i < sizes.Length; i++)
+                {
+                    var (w, h) = sizes[i];
+                    Assert.Equal(0, tops[i] % UiAtlas.PartAlignment);
+                    if (i > 0) Assert.True(tops[i] >= tops[i - 1] + sizes[i - 1].Item2 + UiAtlas.Gap);
+                    for (int y = 0; y < h; y++)
+                        Assert.Equal(new ReadOnlySpan<byte>(sources[i], y * w * 2, w * 2).ToArray(), new ReadOnlySpan<byte>(data + 2L * (tops[i] + y) * atlas.Width, w * 2).ToArray());
+                    // Beside a narrower part and in the gap below it: nothing.
+                    for (int y = tops[i]; y < tops[i] + h + UiAtlas.Gap; y++)
+                        for (int x = y < tops[i] + h ? w : 0; x < atlas.Width; x++)
+                            Assert.Equal(0, Alpha(x, y));
+                }
+                Assert.True(white.Y >= tops[^1] + sizes[^1].Item2 + UiAtlas.Gap);
+                for (int y = (int)white.Y; y < white.Y + white.Height; y++)
+                    for (int x = (int)white.X; x < white.X + white.Width; x++)
+                        Assert.Equal((255, 255), (data[2 * (y * atlas.Width + x)], Alpha(x, y)));
+                var source = UiAtlas.ShapeSource(white);
+                Assert.True(source.X > white.X && source.X + source.Width < white.X + white.Width && source.Y > white.Y && source.Y + source.Height < white.Y + white.Height);
+            }
+            finally
+            {
+                Raylib.UnloadImage(atlas);
+            }
+        }
+        finally
+        {
+            foreach (var handle in handles) handle.Free();
+        }
+    }
+
+    [Fact]
+    public unsafe void The_shared_atlas_takes_only_glyph_atlases()
+    {
+        byte* pixel = stackalloc byte[4];
+        var rgba = new Image { Data = pixel, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Assert.Throws<ArgumentException>(() => UiAtlas.Compose([rgba], out _, out _));
     }
 }

@@ -422,6 +422,43 @@ public class BackendTests
         return panel;
     }
 
+    [WindowFact]
+    public unsafe void Both_faces_and_the_shapes_draw_from_one_texture_each_from_its_own_pixels()
+    {
+        InProcessWindow.Ensure(display);
+        var (log, _) = CollectingLog();
+        using var fonts = new FontSet(null, log);
+        var (texture, source) = fonts.Shapes!.Value;
+        Assert.Equal(texture.Id, fonts.Regular.Font.Texture.Id);
+        Assert.Equal(texture.Id, fonts.Bold.Font.Texture.Id);
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var pixels = (byte*)image.Data;
+            int Alpha(int x, int y) => pixels[4 * (y * image.Width + x) + 3];
+            Assert.Equal(255, Alpha((int)source.X, (int)source.Y));
+            // The same letter in each face: ink in both, and not the same ink (the bold glyphs moved with their atlas).
+            byte[] Ink(FontFace face)
+            {
+                var rec = face.Font.Recs[face.GlyphOf('W')];
+                var ink = new byte[(int)rec.Width * (int)rec.Height];
+                for (int y = 0; y < (int)rec.Height; y++)
+                    for (int x = 0; x < (int)rec.Width; x++)
+                        ink[y * (int)rec.Width + x] = (byte)Alpha((int)rec.X + x, (int)rec.Y + y);
+                return ink;
+            }
+            byte[] regular = Ink(fonts.Regular), bold = Ink(fonts.Bold);
+            Assert.Contains(regular, a => a > 200);
+            Assert.Contains(bold, a => a > 200);
+            Assert.True(bold.Sum(a => (long)a) > regular.Sum(a => (long)a) * 1.1, "the bold W holds no more ink than the regular one");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [WindowTheory]
     [InlineData("not a font at all")]
     [InlineData("")]
