@@ -34,8 +34,10 @@ internal sealed unsafe partial class RawButtonEdges : IDisposable
         this.opcode = opcode;
     }
 
+    private QuickTaps button;
+
     /// <summary>True while the button is down, as of the last <see cref="Poll"/>.</summary>
-    public bool Held { get; private set; }
+    public bool Held => button.Held;
 
     /// <summary>Opens the connection, or returns null where raw button events cannot be had.</summary>
     public static RawButtonEdges? TryOpen()
@@ -67,13 +69,12 @@ internal sealed unsafe partial class RawButtonEdges : IDisposable
     }
 
     /// <summary>
-    /// Reads what arrived since the last call; returns how many presses were released again within it (clicks a
-    /// once-a-frame poll would miss). <see cref="Held"/> is then the button's level.
+    /// Reads what arrived since the last call; returns how many quick taps ended in it (<see cref="QuickTaps"/>:
+    /// clicks a once-a-frame poll may miss). <see cref="Held"/> is then the button's level.
     /// </summary>
     public int Poll()
     {
         int taps = 0;
-        bool pressedThisPoll = false;
         while (XPending(display) > 0)
         {
             XNextEvent(display, eventBuffer);
@@ -83,19 +84,12 @@ internal sealed unsafe partial class RawButtonEdges : IDisposable
             byte* data = *(byte**)(eventBuffer + CookieData);
             if (data != null && *(int*)(data + RawDetail) == LeftButton)
             {
-                if (type == XiRawButtonPress)
-                {
-                    Held = true;
-                    pressedThisPoll = true;
-                }
-                else if (type == XiRawButtonRelease && Held)
-                {
-                    Held = false;
-                    if (pressedThisPoll) taps++;
-                }
+                if (type == XiRawButtonPress) button.Press();
+                else if (type == XiRawButtonRelease && button.Release()) taps++;
             }
             XFreeEventData(display, eventBuffer);
         }
+        button.EndRead();
         return taps;
     }
 
