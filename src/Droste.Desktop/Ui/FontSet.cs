@@ -45,8 +45,14 @@ internal sealed class FontSet : IDisposable
 
     public FontFace Bold => bold ??= Resolve().BoldIsRegular ? Regular : Upload(Resolve().Bold);
 
-    /// <summary>The texture and texture rectangle the UI's shapes are drawn with, so they share the text's texture; null with the built-in font.</summary>
-    public (Texture2D Texture, Rectangle Source)? Shapes => UploadedAtlas() is { } texture ? (texture, UiAtlas.ShapeSource(Resolve().White)) : null;
+    /// <summary>
+    /// The texture and texture rectangle the UI's shapes are drawn with, so they share the text's texture; null with the
+    /// built-in font, and while the faces are still being prepared (a first frame without text waits for them no more
+    /// than it did: its shapes draw from the native library's own white texture, the same white).
+    /// </summary>
+    public (Texture2D Texture, Rectangle Source)? Shapes =>
+        prepared == null && !pending.IsCompleted ? null
+        : UploadedAtlas() is { } texture ? (texture, UiAtlas.ShapeSource(Resolve().White)) : null;
 
     /// <summary>Waits for the faces' preparation, if it is still going, and logs what went wrong on the way (once).</summary>
     public PreparedFonts Resolve()
