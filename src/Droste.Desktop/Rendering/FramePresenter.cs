@@ -64,9 +64,6 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     /// <summary>Times the still UI items beneath a covering panel have been drawn into their layers (see <see cref="StillUiLayers"/>).</summary>
     public int CoveredUiRedraws => coveredUi.Redraws;
 
-    /// <summary>Times the still UI items over the window have been drawn into their layers.</summary>
-    public int WindowUiRedraws => windowUi.Redraws;
-
     /// <summary>Mesh draw calls of every camera plus full-screen passes, in the last frame drawn.</summary>
     public int DrawCalls { get; private set; }
 
@@ -100,7 +97,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         var effects = EffectsOf(main, items, width, height, out int firstItem);
         int cover = main != null ? CoverIndex(items, firstItem, width, height) : -1;
         bool covered = cover >= 0;
-        bool direct = !keepFrame && !HasFilter(items, firstItem);
+        bool direct = !keepFrame && !UiRenderer.HasScreenFilter(items, firstItem, items.Count);
         frameKept = false;
         if (direct)
         {
@@ -351,13 +348,6 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     {
         sceneRenderer.Draw(scene, camera, width, height);
         DrawCalls += sceneRenderer.MeshDrawCalls;
-    }
-
-    private static bool HasFilter(IReadOnlyList<UiDrawItem> items, int first)
-    {
-        for (int i = first; i < items.Count; i++)
-            if (items[i].Kind == UiDrawKind.ScreenFilter) return true;
-        return false;
     }
 
     private void DrawCamera(Scene scene, Camera camera, ResizableTarget target, int width, int height)

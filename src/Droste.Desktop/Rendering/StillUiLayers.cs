@@ -56,7 +56,7 @@ internal sealed class StillUiLayers : IDisposable
     {
         var update = items.Update(drawList, first, end, width, height, textures);
         if (update == UiItemSnapshot.Change.NewRun) stale = true;
-        if (end - first < fewestItems || update == UiItemSnapshot.Change.NewRun || HasFilter(drawList, first, end)) return false;
+        if (end - first < fewestItems || update == UiItemSnapshot.Change.NewRun || UiRenderer.HasScreenFilter(drawList, first, end)) return false;
         if (update == UiItemSnapshot.Change.Moved) stale = true;
         (this.first, this.end, this.width, this.height) = (first, end, width, height);
         (scaleX, scaleY) = ((float)beneath.Width / width, (float)beneath.Height / height);
@@ -94,13 +94,6 @@ internal sealed class StillUiLayers : IDisposable
         ui.DrawSmall(drawList, from, to, width, height, scaleX, scaleY);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-    }
-
-    private static bool HasFilter(IReadOnlyList<UiDrawItem> drawList, int first, int end)
-    {
-        for (int i = first; i < end; i++)
-            if (drawList[i].Kind == UiDrawKind.ScreenFilter) return true;
-        return false;
     }
 
     private static void Clear(ResizableTarget layer, int width, int height)

@@ -64,10 +64,10 @@ internal sealed class UiItemSnapshot
             return entry;
         }
 
-        public readonly bool SameWidget(in Entry other) => Kind == other.Kind && ReferenceEquals(Graphic, other.Graphic);
+        public readonly bool SameWidget(in UiDrawItem item) => Kind == item.Kind && ReferenceEquals(Graphic, item.Graphic);
 
         public readonly bool Same(in Entry other) =>
-            SameWidget(other) && Rect == other.Rect && Clip == other.Clip
+            Kind == other.Kind && ReferenceEquals(Graphic, other.Graphic) && Rect == other.Rect && Clip == other.Clip
             && Color == other.Color && FontSize == other.FontSize && CornerRadius == other.CornerRadius
             && string.Equals(Text, other.Text, StringComparison.Ordinal) && Alignment == other.Alignment
             && Bold == other.Bold && Wrap == other.Wrap && Sprite == other.Sprite && Turn == other.Turn
@@ -97,7 +97,7 @@ internal sealed class UiItemSnapshot
     public Change Update(IReadOnlyList<UiDrawItem> items, int first, int end, int width, int height, TextureCache textures)
     {
         bool newRun = count != end - first || this.width != width || this.height != height;
-        for (int i = 0; !newRun && i < count; i++) newRun = !Entry.Of(items[first + i]).SameWidget(entries[i]);
+        for (int i = 0; !newRun && i < count; i++) newRun = !entries[i].SameWidget(items[first + i]);
         if (newRun)
         {
             count = end - first;

@@ -97,6 +97,14 @@ internal sealed class UiRenderer
         EndClip();
     }
 
+    /// <summary>Whether items <paramref name="first"/> to <paramref name="end"/> hold a screen filter, which reads what is drawn beneath it.</summary>
+    public static bool HasScreenFilter(IReadOnlyList<UiDrawItem> items, int first, int end)
+    {
+        for (int i = first; i < end; i++)
+            if (items[i].Kind == UiDrawKind.ScreenFilter) return true;
+        return false;
+    }
+
     /// <summary>A code-drawn picture, turned about its centre by its object's rotation about z (counter-clockwise on screen).</summary>
     private static void DrawSprite(Image image, Rectangle rect, Raylib_cs.Color color)
     {
