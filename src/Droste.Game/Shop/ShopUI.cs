@@ -77,11 +77,16 @@ public sealed class ShopUI : UI
         WriteCoins(Data.Of(Scene).Coins);
     }
 
-    /// <summary>Frames the studio has been filmed in this application run, shop open or not.</summary>
+    /// <summary>Frames of this application run the shop has seen, up to the end of the studio's warm-up.</summary>
     private sealed class StudioWarmUp
     {
         public int frames;
     }
+
+    /// <summary>
+    /// The studio is filmed unseen in the application's frames 2 to 4: not in the first, which the player waits for.
+    /// </summary>
+    private static bool FilmsUnseen(int frame) => frame >= 2 && frame < 2 + ShopStudio.SheetRenderInterval;
 
     protected override void OnUpdate()
     {
@@ -90,8 +95,8 @@ public sealed class ShopUI : UI
         // the sheet's camera once at least: the renderer makes the shop's drawing targets at start-up and keeps them
         // for the shop, so the resident memory does not step up at the first visit.
         var warmUp = Scene.State<StudioWarmUp>();
-        bool film = open || warmUp.frames < ShopStudio.SheetRenderInterval;
-        if (warmUp.frames < ShopStudio.SheetRenderInterval) warmUp.frames++;
+        if (warmUp.frames < 2 + ShopStudio.SheetRenderInterval) warmUp.frames++;
+        bool film = open || FilmsUnseen(warmUp.frames);
         if (studio != null && studio.ActiveSelf != film) studio.SetActive(film);
         if (!open) return;
         shipModel.SceneObject.Rotate(new Vector3(0f, TurnSpeed * Scene.Clock.DeltaTime, 0f));
