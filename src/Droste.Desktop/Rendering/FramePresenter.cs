@@ -81,8 +81,12 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         lastScene = scene;
         lastWidth = width;
         lastHeight = height;
-        PrepareCoveredTarget(width, height);
-        windowUi.Make(width, height);
+        // The first frame, the one the player waits for at launch, makes only the targets it draws with.
+        if (framesDrawn > 0)
+        {
+            PrepareCoveredTarget(width, height);
+            windowUi.Make(width, height);
+        }
         var render = scene.Render;
         for (int i = 0; i < render.Cameras.Count; i++)
         {
@@ -97,6 +101,7 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
         var effects = EffectsOf(main, items, width, height, out int firstItem);
         int cover = main != null ? CoverIndex(items, firstItem, width, height) : -1;
         bool covered = cover >= 0;
+        if (covered) PrepareCoveredTarget(width, height);
         bool direct = !keepFrame && !UiRenderer.HasScreenFilter(items, firstItem, items.Count);
         frameKept = false;
         if (direct)
@@ -299,8 +304,8 @@ internal sealed unsafe class FramePresenter : IScreenFilterTarget, IFrameCapture
     }
 
     /// <summary>
-    /// Makes the target of the picture beneath a covering panel with the first frame (and again when the window's
-    /// size changes), and fills it once so its memory is taken then: a panel over the whole window (the shop) then
+    /// Makes the target of the picture beneath a covering panel with the second frame, or the first if that is
+    /// covered (and again when the window's size changes), and fills it once so its memory is taken then: a panel over the whole window (the shop) then
     /// neither takes memory nor makes the scene's own target give its memory up for a smaller one, and back.
     /// </summary>
     private void PrepareCoveredTarget(int width, int height)

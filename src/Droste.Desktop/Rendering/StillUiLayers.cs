@@ -35,7 +35,7 @@ internal sealed class StillUiLayers : IDisposable
     /// <summary>Times the still items have been drawn into the layers.</summary>
     public int Redraws { get; private set; }
 
-    /// <summary>Makes both layers at <paramref name="width"/> x <paramref name="height"/> (again when that changes), so their memory is taken with the first frame.</summary>
+    /// <summary>Makes both layers at <paramref name="width"/> x <paramref name="height"/> (again when that changes), so their memory is taken before a run is first laid on them.</summary>
     public void Make(int width, int height)
     {
         if (beneath.Width == Math.Max(1, width) && beneath.Height == Math.Max(1, height)) return;

@@ -399,7 +399,9 @@ public class BackendTests
         var panel = CoveringPanel(host, new Color(0.1f, 0.12f, 0.2f, 0.97f));
         panel.SetActive(false);
 
-        // The first frame makes both: the scene's picture in full, and the small one a covering panel is drawn over.
+        // The first two frames make both: the scene's picture in full with the first, and with the second the small
+        // one a covering panel is drawn over.
+        presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
         presenter.Present(host.Scene, InProcessWindow.Width, InProcessWindow.Height);
         Assert.Equal(2, presenter.PictureTargetsMade);
         for (int i = 0; i < 3; i++)
