@@ -36,9 +36,8 @@ internal static class WindowRun
             var (width, height) = placement.Size;
             RendererThreads.Configure(width, height);
             // Start-up work that needs no window runs meanwhile, while the window opens: the fonts are found and
-            // rasterized, the icon is drawn, and the scene is built (it touches nothing native).
+            // rasterized, and the scene is built (it touches nothing native). The icon waits for the first frame.
             var fontsReady = Task.Run(() => FontSet.Prepare(settings.FontPath));
-            var iconReady = Task.Run(WindowIcon.Draw);
             // The loop saves the preferences once each frame is drawn (see Show).
             scene.HostSavesPreferences = true;
             var boot = Task.Run(() => SceneBoot.Load(scene, options));
@@ -55,7 +54,7 @@ internal static class WindowRun
             }
             try
             {
-                return Loop(scene, boot, fontsReady, iconReady, options, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None, tape);
+                return Loop(scene, boot, fontsReady, options, device, placement, screenshotPath, frameLog, output, error, replay ?? SessionReplay.None, tape);
             }
             finally
             {
@@ -70,7 +69,7 @@ internal static class WindowRun
         }
     }
 
-    private static int Loop(Scene scene, Task boot, Task<PreparedFonts> fontsReady, Task<RenderTexture[]> iconReady, DesktopOptions options, DesktopDevice device,
+    private static int Loop(Scene scene, Task boot, Task<PreparedFonts> fontsReady, DesktopOptions options, DesktopDevice device,
         WindowPlacement placement, string? screenshotPath, FrameLog? frameLog, TextWriter output, TextWriter error, SessionReplay replay,
         RunTape? tape)
     {
@@ -101,6 +100,9 @@ internal static class WindowRun
 
         bool minimized = false;
         double interval = double.NaN;
+        // Drawn once the first frame is up (drawing it beside the window's opening slowed the opening down), and put
+        // on the window when it is done.
+        Task<RenderTexture[]>? icon = null;
         while (!Raylib.WindowShouldClose() && !shutdown.Requested && !QuitKeyPressed())
         {
             if (Raylib.IsWindowMinimized())
@@ -149,9 +151,14 @@ internal static class WindowRun
             if (frames == 1)
             {
                 scene.Log.Info($"first frame shown {StartupClock.SinceProcessStart():0} ms after the process started");
-                // The first frame waits for neither the icon nor, unless it draws text, the fonts.
-                WindowIcon.Apply(iconReady.GetAwaiter().GetResult());
+                // The first frame waits for the fonts only if it draws text.
                 fonts.Resolve();
+                if (!done) icon = Task.Run(WindowIcon.Draw);
+            }
+            else if (icon is { IsCompleted: true })
+            {
+                WindowIcon.Apply(icon.GetAwaiter().GetResult());
+                icon = null;
             }
             presenter.Observe(scene.FrameTimes.LastSeconds * 1000.0);
             if (tape?.TakeWatchRequest() is { } watched)
