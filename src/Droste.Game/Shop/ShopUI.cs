@@ -83,10 +83,14 @@ public sealed class ShopUI : UI
         public int frames;
     }
 
+    /// <summary>First frame of the application in which the studio is filmed unseen.</summary>
+    private const int WarmUpFrame = 3;
+
     /// <summary>
-    /// The studio is filmed unseen in the application's frames 2 to 4: not in the first, which the player waits for.
+    /// The studio is filmed unseen in the application's frames 3 to 5: not in the first, which the player waits for,
+    /// nor in the second, the first the renderer draws with its effects and already the longest after it.
     /// </summary>
-    private static bool FilmsUnseen(int frame) => frame >= 2 && frame < 2 + ShopStudio.SheetRenderInterval;
+    private static bool FilmsUnseen(int frame) => frame >= WarmUpFrame && frame < WarmUpFrame + ShopStudio.SheetRenderInterval;
 
     protected override void OnUpdate()
     {
@@ -95,7 +99,7 @@ public sealed class ShopUI : UI
         // the sheet's camera once at least: the renderer makes the shop's drawing targets at start-up and keeps them
         // for the shop, so the resident memory does not step up at the first visit.
         var warmUp = Scene.State<StudioWarmUp>();
-        if (warmUp.frames < 2 + ShopStudio.SheetRenderInterval) warmUp.frames++;
+        if (warmUp.frames < WarmUpFrame + ShopStudio.SheetRenderInterval) warmUp.frames++;
         bool film = open || FilmsUnseen(warmUp.frames);
         if (studio != null && studio.ActiveSelf != film) studio.SetActive(film);
         if (!open) return;

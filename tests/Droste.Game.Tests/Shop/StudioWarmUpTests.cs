@@ -7,10 +7,10 @@ public sealed class StudioWarmUpTests
 {
     /// <summary>
     /// The studio is filmed unseen once at start-up, long enough for the sheet's camera to draw, but not in the first
-    /// frame: that one is what the player waits for at launch.
+    /// frame (the one the player waits for at launch) nor in the second (the renderer's longest after it).
     /// </summary>
     [Fact]
-    public void The_studio_is_filmed_in_frames_two_to_four_of_the_application_and_not_again_while_the_shop_stays_shut()
+    public void The_studio_is_filmed_in_frames_three_to_five_of_the_application_and_not_again_while_the_shop_stays_shut()
     {
         using var game = FlowHost.Returning();
         var studio = game.Scene.FindComponent<ShopUI>()!.studio!;
@@ -20,6 +20,6 @@ public sealed class StudioWarmUpTests
             game.Step();
             filmed.Add(studio.ActiveSelf);
         }
-        Assert.Equal([false, true, true, true, false, false, false, false], filmed);
+        Assert.Equal([false, false, true, true, true, false, false, false], filmed);
     }
 }
