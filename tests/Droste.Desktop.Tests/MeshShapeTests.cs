@@ -89,6 +89,28 @@ public class MeshShapeTests
         Assert.Equal(outside, shape.SeenFromOutside(Matrix4x4.CreateScale(scale), new Vector3(x, y, z), margin));
     }
 
+    // A unit cube stretched, turned and moved: the eye is given in the cube's own frame and placed with it.
+    [Theory]
+    [InlineData(0f, 0f, -0.45f, false)]
+    [InlineData(0f, 0f, -0.55f, true)]
+    [InlineData(0.55f, 0f, 0f, true)]
+    [InlineData(0f, 0.45f, 0f, false)]
+    [InlineData(0f, -0.55f, 0f, true)]
+    [InlineData(0.45f, 0.45f, 0.45f, false)]
+    public void The_eye_is_told_inside_or_outside_a_stretched_turned_and_moved_cube(float x, float y, float z, bool outside)
+    {
+        var shape = MeshShape.Of(CubeMesh.Create());
+        var world = Matrix4x4.CreateScale(2f, 1f, 3f) * Matrix4x4.CreateFromYawPitchRoll(0.5f, -0.3f, 0.2f) * Matrix4x4.CreateTranslation(5f, -2f, 7f);
+        Assert.Equal(outside, shape.SeenFromOutside(world, Vector3.Transform(new Vector3(x, y, z), world), margin: 0f));
+    }
+
+    [Fact]
+    public void A_cube_flattened_to_nothing_is_never_taken_for_seen_from_outside()
+    {
+        var shape = MeshShape.Of(CubeMesh.Create());
+        Assert.False(shape.SeenFromOutside(Matrix4x4.CreateScale(1f, 0f, 1f), new Vector3(0f, 0f, -10f), margin: 0f));
+    }
+
     // The cube frame's bars (0.085 thick) run along the edges of a cube of half-size 4.
     [Theory]
     [InlineData(0f, 0f, 0f, 1f, true)]

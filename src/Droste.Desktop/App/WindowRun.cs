@@ -36,8 +36,10 @@ internal static class WindowRun
             var (width, height) = placement.Size;
             RendererThreads.Configure(width, height);
             // Start-up work that needs no window runs meanwhile, while the window opens: the fonts are found and
-            // rasterized, and the scene is built (it touches nothing native). The icon waits for the first frame.
+            // rasterized, the frame's hot code is compiled, and the scene is built (it touches nothing native). The
+            // icon waits for the first frame.
             var fontsReady = Task.Run(() => FontSet.Prepare(settings.FontPath));
+            _ = Task.Run(HotCode.Prepare);
             // The loop saves the preferences once each frame is drawn (see Show).
             scene.HostSavesPreferences = true;
             var boot = Task.Run(() => SceneBoot.Load(scene, options));

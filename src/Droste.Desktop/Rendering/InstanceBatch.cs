@@ -1,4 +1,5 @@
 using System.Numerics;
+using Droste.Engine.Collections;
 using Droste.Engine.Rendering;
 
 namespace Droste.Desktop.Rendering;
@@ -33,7 +34,7 @@ internal sealed class InstanceBatch
     /// <summary>Puts the draws in order, nearest first; returns the nearest's key.</summary>
     public float SortNearestFirst()
     {
-        Array.Sort(Nearness, Transforms, 0, Count);
+        KeyedSort.Sort(Nearness.AsSpan(0, Count), Transforms.AsSpan(0, Count));
         return Nearness[0];
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Droste.Engine.Rendering;
 
 namespace Droste.Desktop.Rendering;
@@ -88,13 +89,23 @@ internal readonly struct MeshShape
     /// <paramref name="margin"/> (world units) from each: the near plane cuts away what lies closer, and through
     /// such a cut the back faces would show.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool SeenFromOutside(in Matrix4x4 world, Vector3 eye, float margin)
     {
-        if (partMin == null || partMin.Length == 0 || !Matrix4x4.Invert(world, out var toLocal)) return false;
-        Vector3 local = Vector3.Transform(eye, toLocal);
+        if (partMin == null || partMin.Length == 0) return false;
+        // The placement is affine: its inverse is the inverse of its 3 x 3 part, whose columns are the cross
+        // products of its rows over the determinant.
+        var a = new Vector3(world.M11, world.M12, world.M13);
+        var b = new Vector3(world.M21, world.M22, world.M23);
+        var c = new Vector3(world.M31, world.M32, world.M33);
+        Vector3 p = Vector3.Cross(b, c), q = Vector3.Cross(c, a), r = Vector3.Cross(a, b);
+        float det = Vector3.Dot(a, p);
+        if (MathF.Abs(det) < float.Epsilon) return false;
+        Vector3 d = (eye - world.Translation) / det;
+        var local = new Vector3(Vector3.Dot(d, p), Vector3.Dot(d, q), Vector3.Dot(d, r));
         // The inverse's largest row length: how many local units a world unit may span.
-        float reach = margin * MathF.Sqrt(MathF.Max(new Vector3(toLocal.M11, toLocal.M12, toLocal.M13).LengthSquared(),
-            MathF.Max(new Vector3(toLocal.M21, toLocal.M22, toLocal.M23).LengthSquared(), new Vector3(toLocal.M31, toLocal.M32, toLocal.M33).LengthSquared())));
+        float reach = margin / MathF.Abs(det) * MathF.Sqrt(MathF.Max(new Vector3(p.X, q.X, r.X).LengthSquared(),
+            MathF.Max(new Vector3(p.Y, q.Y, r.Y).LengthSquared(), new Vector3(p.Z, q.Z, r.Z).LengthSquared())));
         var pad = new Vector3(reach);
         for (int i = 0; i < partMin.Length; i++)
         {

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Droste.Desktop.Rendering;
 
@@ -234,6 +235,7 @@ internal sealed unsafe class PostProcessor : IDisposable
     }
 
     /// <summary>Marks every tile holding a lit texel or bordering one (filtering spreads a texel one texel further).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindLitTiles(int bw, int bh, int tile)
     {
         tileColumns = (bw + tile - 1) / tile;

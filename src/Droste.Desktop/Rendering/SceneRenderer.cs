@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Droste.Engine.Collections;
 using Droste.Engine.Rendering;
 using Droste.Engine.SceneGraph;
 using Raylib_cs;
@@ -89,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (frame % BatchSweepInterval == 0) SweepBatches();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectAndDrawOpaque(RenderSettings settings, Camera camera, Vector3 eye, float nearReach)
     {
         for (int i = 0; i < batchList.Count; i++) batchList[i].Count = 0;
@@ -152,6 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// How near the mesh's nearest part may come: the distance to its bounding sphere (negative when the eye is
     /// inside it, so the frames around the camera, which hide most, come first).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Nearness(Droste.Engine.Rendering.Mesh mesh, in Matrix4x4 world, Vector3 eye)
     {
         Vector3 min = mesh.BoundsMin, max = mesh.BoundsMax;
@@ -177,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawOrderKeys[n] = batch.SortNearestFirst();
             drawOrder[n++] = batch;
         }
-        Array.Sort(drawOrderKeys, drawOrder, 0, n);
+        KeyedSort.Sort(drawOrderKeys.AsSpan(0, n), drawOrder.AsSpan(0, n));
         Array.Clear(drawOrder, n, drawOrder.Length - n);
         return n;
     }
@@ -227,7 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (transparentCount == 0) return;
         SetCulling(FaceCulling.None);
-        Array.Sort(transparentDistance, transparent, 0, transparentCount);
+        KeyedSort.Sort(transparentDistance.AsSpan(0, transparentCount), transparent.AsSpan(0, transparentCount));
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         for (int i = 0; i < transparentCount; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Droste.Engine.Physics;
 
@@ -18,6 +19,7 @@ internal struct ColliderShape
     public Vector3 Min, Max;
 
     /// <summary>The box of local centre and size placed by <paramref name="m"/> (rows are the scaled local axes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ColliderShape Box(in Matrix4x4 m, Vector3 localCenter, Vector3 localSize)
     {
         var rowX = new Vector3(m.M11, m.M12, m.M13);
@@ -41,6 +43,7 @@ internal struct ColliderShape
     }
 
     /// <summary>The sphere of local centre and radius placed by <paramref name="m"/>, its radius scaled by the largest axis scale.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ColliderShape Sphere(in Matrix4x4 m, Vector3 localCenter, float localRadius)
     {
         float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(),

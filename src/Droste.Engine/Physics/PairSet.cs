@@ -1,3 +1,4 @@
+using Droste.Engine.Collections;
 
 namespace Droste.Engine.Physics;
 
@@ -34,7 +35,7 @@ internal sealed class PairSet
         Count++;
     }
 
-    public void Sort() => keys.AsSpan(0, Count).Sort(order.AsSpan(0, Count));
+    public void Sort() => KeyedSort.Sort(keys.AsSpan(0, Count), order.AsSpan(0, Count));
 
     public void Clear()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Droste.Engine.Diagnostics;
 using Droste.Engine.SceneGraph;
 
@@ -56,6 +57,7 @@ internal sealed class TriggerWorld(Logger log)
     }
 
     /// <summary>Finds the contacts that began or ended since the last check and tells both sides.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Check()
     {
         if (hasHoles) Compact();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Droste.Engine.SceneGraph;
 
@@ -283,6 +284,7 @@ public sealed partial class SceneObject
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateWorld()
     {
         if (!worldDirty) return;
